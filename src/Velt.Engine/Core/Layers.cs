@@ -1,0 +1,77 @@
+namespace Velt.Engine;
+
+/// <summary>The 32 named object layers.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
+    public const int UI = 5;
+
+    static readonly string[] names = new string[32];
+
+    static Layers() => Reset();
+
+    /// <summary>Back to the built-in names (Default, TransparentFX, Ignore Raycast, Water, UI).</summary>
+    public static void Reset()
+    {
+        Array.Clear(names);
+        names[0] = "Default";
+        names[1] = "TransparentFX";
+        names[2] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
+    }
+
+    public static void SetName(int layer, string name)
+    {
+        if (layer < 0 || layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "layers are 0..31");
+        names[layer] = string.IsNullOrEmpty(name) ? null : name;
+    }
+
+    public static string LayerToName(int layer) => layer is >= 0 and <= 31 ? names[layer] ?? "" : "";
+
+    /// <summary>Layer number of a name, or -1.</summary>
+    public static int NameToLayer(string name)
+    {
+        for (int i = 0; i < 32; i++) if (names[i] == name) return i;
+        return -1;
+    }
+}
+
+/// <summary>A set of layers as a bit mask.</summary>
+public struct LayerMask
+{
+    public int value;
+
+    public LayerMask(int value) { this.value = value; }
+
+    public static implicit operator int(LayerMask m) => m.value;
+    public static implicit operator LayerMask(int v) => new(v);
+
+    public const int Everything = ~0;
+    public const int Nothing = 0;
+
+    public bool Contains(int layer) => (value & (1 << layer)) != 0;
+
+    public static int GetMask(params string[] layerNames)
+    {
+        int mask = 0;
+        foreach (var n in layerNames)
+        {
+            int l = Layers.NameToLayer(n);
+            if (l >= 0) mask |= 1 << l;
+        }
+        return mask;
+    }
+
+    public static int NameToLayer(string name) => Layers.NameToLayer(name);
+    public static string LayerToName(int layer) => Layers.LayerToName(layer);
+}
+
+/// <summary>Attribute marking a non-public field as part of a component's data (copied on Instantiate, set from content).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute { }
+
+/// <summary>Attribute marking a public field as runtime-only (not copied, not set from content).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RuntimeOnlyAttribute : Attribute { }

@@ -1,0 +1,108 @@
+namespace Velt.Engine.Testing;
+
+/// <summary>
+/// Headless harness: a world stepped at a fixed 1/60 s frame, scenes from builders or content, and
+/// scripted input (other files of this partial class add pointer and UI helpers).
+/// </summary>
+public sealed partial class TestWorld : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public World World { get; }
+    public MemorySceneSource Scenes { get; }
+    /// <summary>When true (default), an exception thrown by a component during a step fails the step.</summary>
+    public bool ThrowOnComponentErrors = true;
+    int errorsSeen;
+
+    public TestWorld(ISceneSource source = null, int seed = 1)
+    {
+        Rand.Seed(seed);
+        Scenes = source as MemorySceneSource ?? new MemorySceneSource();
+        World = new World(source ?? Scenes);
+        InitParts();
+    }
+
+    partial void InitParts();
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void StepFrames(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Current = World;
+            World.Tick(FrameTime);
+            CheckErrors();
+        }
+    }
+
+    /// <summary>Runs whole frames for at least <paramref name="seconds"/> of real time.</summary>
+    public void Step(float seconds) => StepFrames(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime - 1e-4f)));
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="timeoutSeconds"/>.</summary>
+    public void StepUntil(Func<bool> condition, float timeoutSeconds = 10f, string what = null)
+    {
+        int max = (int)MathF.Ceiling(timeoutSeconds / FrameTime);
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return;
+            StepFrames(1);
+        }
+        if (!condition()) throw new TimeoutException($"not reached within {timeoutSeconds} s: {what ?? "condition"}");
+    }
+
+    void CheckErrors()
+    {
+        if (!ThrowOnComponentErrors || World.Errors.Count == errorsSeen) return;
+        var e = World.Errors[errorsSeen];
+        errorsSeen = World.Errors.Count;
+        throw new InvalidOperationException($"component error during step: {e.Message}", e);
+    }
+
+    /// <summary>Loads a scene by name now (single mode) and returns it.</summary>
+    public Scene Load(string sceneName)
+    {
+        World.Current = World;
+        var s = World.LoadNow(sceneName) ?? throw new InvalidOperationException($"scene '{sceneName}' failed to load");
+        CheckErrors();
+        return s;
+    }
+
+    public GameObject Find(string path) => World.Find(path, includeInactive: true)
+        ?? throw new InvalidOperationException($"no object '{path}'");
+
+    public void Dispose()
+    {
+        if (World.Current == World) World.Current = null;
+    }
+}
+
+/// <summary>Scenes made in code: a name and a builder that creates the scene's template roots.</summary>
+public sealed class MemorySceneSource : ISceneSource
+{
+    readonly Dictionary<string, Func<World, IReadOnlyList<GameObject>>> builders = new(StringComparer.OrdinalIgnoreCase);
+    readonly List<string> order = new();
+    public string LoadingSceneName = "Loading";
+
+    public SceneList SceneList => new(LoadingSceneName, order);
+
+    /// <summary>Adds a scene; <paramref name="build"/> returns template roots (made with GameObject.CreateTemplate).</summary>
+    public MemorySceneSource Add(string name, Func<World, IReadOnlyList<GameObject>> build, bool inList = true)
+    {
+        builders[name] = build;
+        if (inList && !string.Equals(name, LoadingSceneName, StringComparison.OrdinalIgnoreCase)) order.Add(name);
+        return this;
+    }
+
+    public string Resolve(string name)
+    {
+        if (name == null) return null;
+        foreach (var k in builders.Keys) if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) return k;
+        return null;
+    }
+
+    public IReadOnlyList<GameObject> Build(string sceneName, World world)
+    {
+        var key = Resolve(sceneName) ?? throw new ContentException($"unknown scene '{sceneName}'");
+        return builders[key](world);
+    }
+}
