@@ -39,13 +39,17 @@ public static class AtomicFile
         Write(path, s => s.Write(bytes, 0, bytes.Length));
     }
 
-    /// <summary>Moves a damaged file out of the way to "name.damaged" (replacing an older one); returns the new path or null.</summary>
-    public static string MoveAside(string path)
+    /// <summary>
+    /// Moves a damaged file out of the way to "name" + <paramref name="suffix"/>; returns the new path or null.
+    /// With <paramref name="keepOlder"/> an earlier moved-aside file is kept and the new one gets a number.
+    /// </summary>
+    public static string MoveAside(string path, string suffix = ".damaged", bool keepOlder = false)
     {
         try
         {
-            var aside = path + ".damaged";
-            File.Move(path, aside, overwrite: true);
+            var aside = path + suffix;
+            for (int n = 1; keepOlder && File.Exists(aside); n++) aside = path + suffix + "." + n;
+            File.Move(path, aside, overwrite: !keepOlder);
             return aside;
         }
         catch (IOException ex)
