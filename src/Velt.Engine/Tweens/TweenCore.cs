@@ -47,6 +47,8 @@ internal abstract class TweenCore
     /// <summary>Inside a sequence: the local time last shown (-1 = not reached yet) and whether the end was reached.</summary>
     internal float nestedTime;
     internal bool nestedDone;
+    /// <summary>Inside <see cref="Finish"/> (a Complete called from an end callback must not start over).</summary>
+    bool finishing;
 
     protected TweenCore(TweenKind kind)
     {
@@ -78,7 +80,7 @@ internal abstract class TweenCore
         target = null; targetObject = null;
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
         delayElapsed = 0f; started = false; loop = 0; position = 0f;
-        nestedTime = -1f; nestedDone = false;
+        nestedTime = -1f; nestedDone = false; finishing = false;
     }
 
     // ---- what each kind of tween does ----------------------------------------------------------
@@ -173,7 +175,8 @@ internal abstract class TweenCore
     internal void Finish()
     {
         int gen = id;
-        if (!alive) return;
+        if (!alive || finishing) return;
+        finishing = true;
         if (!started && !Begin()) return;
         int last = Looping ? loop : loops - 1;
         if (loop < last) loop = last;

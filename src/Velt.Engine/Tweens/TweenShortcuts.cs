@@ -104,9 +104,10 @@ public static class TweenShortcuts
     }
 
     // ---- colour ------------------------------------------------------------------------------------
-    /// <summary>Alpha only, so it runs alongside a <see cref="ColorTo"/>.</summary>
+    /// <summary>Alpha only: the rgb stays whatever else sets it.</summary>
     public static Tween FadeTo(this IColorTarget target, float alpha, float duration) => F(target, getAlpha, setAlpha, alpha, duration);
 
+    /// <summary>The whole colour, alpha included.</summary>
     public static Tween ColorTo(this IColorTarget target, Color end, float duration) =>
         new(Tweens.ValueOf<ColorCore, Color>(TweenKind.Color, Need(target), getColor, setColor, end, duration));
 }

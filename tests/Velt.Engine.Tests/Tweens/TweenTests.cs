@@ -156,7 +156,9 @@ public class TweenTests
         var target = new object();
         var other = new Box();
         int complete = 0, kill = 0;
-        var t = b.Lin(10f, 1f).SetLoops(3, LoopType.Yoyo).SetTarget(target).OnComplete(() => complete++).OnKill(() => kill++);
+        Tween t = default;
+        // completing again from its own OnComplete must not start over
+        t = b.Lin(10f, 1f).SetLoops(3, LoopType.Yoyo).SetTarget(target).OnComplete(() => { complete++; t.Complete(); }).OnKill(() => kill++);
         var keep = other.Lin(10f, 2f).SetTarget(new object());
         tw.StepFrames(30);
         switch (action)
