@@ -25,6 +25,7 @@ public sealed class EventInstance
 
     Voice main, fading;
     float stopGain = 1f, fadeInTime, crossfadeRate;
+    int stopFramesLeft, stopFrames;
     internal int liveIndex = -1;
     internal long startOrder;
     readonly Client client;
@@ -115,7 +116,11 @@ public sealed class EventInstance
     {
         if (!valid || state == PlaybackState.Stopped) return;
         if (mode == AudioStopMode.Immediate || desc.fadeOut <= 0f || pausedFlag || bus.PausedInChain) Finish();
-        else state = PlaybackState.Stopping;
+        else if (state != PlaybackState.Stopping)
+        {
+            state = PlaybackState.Stopping;
+            stopFrames = stopFramesLeft = Math.Max(1, (int)MathF.Round(desc.fadeOut * engine.SampleRate));
+        }
     }
 
     public void SetPaused(bool p) { if (valid) pausedFlag = p; }
@@ -228,7 +233,9 @@ public sealed class EventInstance
         }
         if (state == PlaybackState.Stopping)
         {
-            stopGain = MathF.Max(0f, stopGain - seconds / desc.fadeOut);
+            // counted in frames, so the fade ends exactly on time
+            stopFramesLeft = Math.Max(0, stopFramesLeft - frames);
+            stopGain = stopFramesLeft / (float)stopFrames;
             g *= stopGain;
         }
 
