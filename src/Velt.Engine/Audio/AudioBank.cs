@@ -18,7 +18,7 @@ public sealed class AudioBank
     internal readonly Dictionary<string, EventDescription> events = new(StringComparer.Ordinal);
     /// <summary>Bus paths (parents before children) and their starting volumes.</summary>
     internal readonly List<(string path, float volume)> buses = new();
-    readonly Dictionary<string, SoundSpec> namedSounds = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SoundDef> namedSounds = new(StringComparer.Ordinal);
     readonly Dictionary<string, Rendered> renderedNamed = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> namedClips = new(StringComparer.Ordinal);
     readonly string folder;
@@ -43,8 +43,8 @@ public sealed class AudioBank
         lock (namedClips)
         {
             if (namedClips.TryGetValue(name, out var c)) return c;
-            if (!namedSounds.TryGetValue(name, out var spec)) return null;
-            var r = new Renderer(this).Render(spec);
+            if (!namedSounds.TryGetValue(name, out var def)) return null;
+            var r = new Renderer(this).Render(def);
             c = new AudioClip(name, (float[])r.data.Clone(), r.channels, SampleRate);
             namedClips[name] = c;
             return c;
@@ -123,8 +123,8 @@ public sealed class AudioBank
     {
         var root = LoadNode(yaml, name);
         var bank = new AudioBank(name, AudioSystem.ContentFolder, sampleRate);
-        var spec = new Parser(name, $"sound '{name}'").Sound(root, null);
-        var r = new Renderer(bank).Render(spec);
+        var def = new Parser(name, $"sound '{name}'").Sound(root, null);
+        var r = new Renderer(bank).Render(def);
         return new AudioClip(name, r.data, r.channels, sampleRate);
     }
 
@@ -212,7 +212,7 @@ public sealed class AudioBank
         var hasSections = p.Get(m, "sections");
         if (hasSound != null && hasSections != null) throw p.Fail(hasSections, "sections", "an event has either sound or sections, not both");
         if (hasSound != null)
-            sections.Add(new EventSection { name = "main", loop = loop, spec = p.Sound(hasSound, "sound") });
+            sections.Add(new EventSection { name = "main", loop = loop, def = p.Sound(hasSound, "sound") });
         else if (hasSections != null)
         {
             foreach (var (name, sn) in p.Entries(hasSections, "sections"))
@@ -226,7 +226,7 @@ public sealed class AudioBank
                     name = name,
                     loop = p.Bool(sm, "loop", loop, f + ".loop"),
                     volume = p.Get(sm, "volume") is { } v ? p.Gain(v, f + ".volume") : 1f,
-                    spec = p.Sound(sound, f + ".sound"),
+                    def = p.Sound(sound, f + ".sound"),
                 });
             }
             if (sections.Count == 0) throw p.Fail(hasSections, "sections", "no sections");
@@ -311,7 +311,7 @@ public sealed class AudioBank
 
     AudioClip RenderSection(EventDescription e, EventSection s)
     {
-        var r = new Renderer(this).Render(s.spec);
+        var r = new Renderer(this).Render(s.def);
         // named sounds are shared: work on a copy
         r = new Rendered((float[])r.data.Clone(), r.channels, r.nominalFrames);
         if (s.loop) r = Synth.FoldForLoop(r);
@@ -321,45 +321,45 @@ public sealed class AudioBank
         return new AudioClip($"{e.path}#{s.name}", data, r.channels, SampleRate);
     }
 
-    /// <summary>Renders sound specs of this bank, with named sounds cached and cycles caught.</summary>
+    /// <summary>Renders the sounds of this bank, with named sounds cached and cycles caught.</summary>
     sealed class Renderer
     {
         readonly AudioBank bank;
         readonly HashSet<string> busy = new(StringComparer.Ordinal);
         public Renderer(AudioBank bank) { this.bank = bank; }
 
-        public Rendered Render(SoundSpec spec)
+        public Rendered Render(SoundDef def)
         {
-            var r = RenderRaw(spec);
+            var r = RenderRaw(def);
             // a recipe applies its own gain; a layer's offset is placed by the recipe that holds it
-            if (spec is RecipeSpec || spec.gain == 1f) return r;
+            if (def is RecipeDef || def.gain == 1f) return r;
             var data = new float[r.data.Length];
-            for (int i = 0; i < data.Length; i++) data[i] = r.data[i] * spec.gain;
+            for (int i = 0; i < data.Length; i++) data[i] = r.data[i] * def.gain;
             return new Rendered(data, r.channels, r.nominalFrames);
         }
 
-        Rendered RenderRaw(SoundSpec spec)
+        Rendered RenderRaw(SoundDef def)
         {
-            switch (spec)
+            switch (def)
             {
-                case RecipeSpec rec:
+                case RecipeDef rec:
                     return Synth.RenderRecipe(rec, bank.SampleRate, Render);
-                case FileSpec fs:
+                case FileDef fs:
                 {
-                    if (bank.folder == null) throw Fail(spec, $"file '{fs.path}' cannot be found: the bank was not loaded from a folder");
+                    if (bank.folder == null) throw Fail(def, $"file '{fs.path}' cannot be found: the bank was not loaded from a folder");
                     var full = Path.Combine(bank.folder, fs.path);
-                    if (!File.Exists(full)) throw Fail(spec, $"file '{fs.path}' not found in {bank.folder}");
+                    if (!File.Exists(full)) throw Fail(def, $"file '{fs.path}' not found in {bank.folder}");
                     AudioClip clip;
                     try { clip = AudioClip.LoadFile(full); }
-                    catch (ContentException ex) { throw Fail(spec, ex.Message); }
+                    catch (ContentException ex) { throw Fail(def, ex.Message); }
                     var data = Synth.Resample(clip.data, clip.channels, clip.frequency, bank.SampleRate);
                     return new Rendered(data, clip.channels, data.Length / clip.channels);
                 }
-                case NamedSpec ns:
+                case NamedDef ns:
                 {
                     if (bank.renderedNamed.TryGetValue(ns.name, out var done)) return done;
-                    if (!bank.namedSounds.TryGetValue(ns.name, out var named)) throw Fail(spec, $"no sound named '{ns.name}' under sounds");
-                    if (!busy.Add(ns.name)) throw Fail(spec, $"sound '{ns.name}' refers to itself");
+                    if (!bank.namedSounds.TryGetValue(ns.name, out var named)) throw Fail(def, $"no sound named '{ns.name}' under sounds");
+                    if (!busy.Add(ns.name)) throw Fail(def, $"sound '{ns.name}' refers to itself");
                     var r = Render(named);
                     busy.Remove(ns.name);
                     bank.renderedNamed[ns.name] = r;
@@ -369,7 +369,7 @@ public sealed class AudioBank
             }
         }
 
-        static ContentException Fail(SoundSpec s, string problem) =>
+        static ContentException Fail(SoundDef s, string problem) =>
             new($"{s.owner}: field '{s.field ?? "sound"}': {problem}{(s.line > 0 ? $" (line {s.line})" : "")}");
     }
 
@@ -511,11 +511,11 @@ public sealed class AudioBank
 
         // ---- sounds --------------------------------------------------------------------------------
 
-        public SoundSpec Sound(YamlNode n, string field)
+        public SoundDef Sound(YamlNode n, string field)
         {
-            SoundSpec spec;
+            SoundDef def;
             if (n is YamlScalarNode s)
-                spec = IsFile(s.Value) ? new FileSpec { path = s.Value } : new NamedSpec { name = s.Value };
+                def = IsFile(s.Value) ? new FileDef { path = s.Value } : new NamedDef { name = s.Value };
             else
             {
                 var m = Map(n, field ?? "sound");
@@ -524,25 +524,25 @@ public sealed class AudioBank
                     CheckKeys(m, field, "file", "sound", "gain", "at");
                     var fileNode = Get(m, "file");
                     var refName = fileNode != null ? Scalar(fileNode, Join(field, "file")) : Scalar(Get(m, "sound"), Join(field, "sound"));
-                    spec = fileNode != null || IsFile(refName) ? new FileSpec { path = refName } : new NamedSpec { name = refName };
-                    if (Get(m, "gain") is { } g) spec.gain = Gain(g, Join(field, "gain"));
-                    spec.at = Float(m, "at", 0f, 0f, 3600f, Join(field, "at"));
+                    def = fileNode != null || IsFile(refName) ? new FileDef { path = refName } : new NamedDef { name = refName };
+                    if (Get(m, "gain") is { } g) def.gain = Gain(g, Join(field, "gain"));
+                    def.at = Float(m, "at", 0f, 0f, 3600f, Join(field, "at"));
                 }
-                else spec = Recipe(m, field);
+                else def = Recipe(m, field);
             }
-            spec.owner = $"{source}: {owner}";
-            spec.field = field;
-            spec.line = (int)n.Start.Line;
-            return spec;
+            def.owner = $"{source}: {owner}";
+            def.field = field;
+            def.line = (int)n.Start.Line;
+            return def;
         }
 
         static bool IsFile(string s) =>
             s.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || s.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
 
-        RecipeSpec Recipe(YamlMappingNode m, string field)
+        RecipeDef Recipe(YamlMappingNode m, string field)
         {
             CheckKeys(m, field, "wave", "duty", "notes", "pitch", "tempo", "length", "repeat", "envelope", "filter", "lowpass", "gain", "at", "layers", "seed");
-            var r = new RecipeSpec();
+            var r = new RecipeDef();
             var waveName = Str(m, "wave", "sine", Join(field, "wave"));
             r.wave = waveName.ToLowerInvariant() switch
             {
@@ -579,14 +579,14 @@ public sealed class AudioBank
             var fn = Get(m, "filter");
             var lp = Get(m, "lowpass");
             if (fn != null && lp != null) throw Fail(lp, Join(field, "lowpass"), "use filter or lowpass, not both");
-            if (lp != null) r.filter = new LowPassSpec { cutoff = Hz(lp, Join(field, "lowpass")) };
+            if (lp != null) r.filter = new LowPassDef { cutoff = Hz(lp, Join(field, "lowpass")) };
             if (fn != null)
             {
                 var f = Join(field, "filter");
                 var fm = Map(fn, f);
                 CheckKeys(fm, f, "cutoff", "to", "resonance", "time");
                 var cut = Get(fm, "cutoff") ?? throw Fail(fm, f + ".cutoff", "a filter needs a cutoff");
-                r.filter = new LowPassSpec
+                r.filter = new LowPassDef
                 {
                     cutoff = Hz(cut, f + ".cutoff"),
                     to = Get(fm, "to") is { } tn ? Hz(tn, f + ".to") : -1f,
@@ -631,7 +631,7 @@ public sealed class AudioBank
             throw Fail(n, field, $"'{s}' is not a note (like A4, C#5, Bb3) or a frequency (like 440hz)");
         }
 
-        void Notes(YamlNode n, string field, float unit, RecipeSpec r)
+        void Notes(YamlNode n, string field, float unit, RecipeDef r)
         {
             var items = new List<(YamlNode node, string text)>();
             if (n is YamlScalarNode s)

@@ -9,7 +9,6 @@ public sealed class AudioEngine : IAudioMixer
     /// <summary>Frames mixed between two updates of gains and parameters.</summary>
     public const int BlockFrames = 256;
 
-    readonly World world;
     AudioBank bank;
     IAudioOutput output;
     readonly Dictionary<string, Bus> buses = new(StringComparer.Ordinal);
@@ -34,7 +33,6 @@ public sealed class AudioEngine : IAudioMixer
 
     internal AudioEngine(World world, int sampleRate)
     {
-        this.world = world;
         SampleRate = sampleRate;
         for (int i = 0; i < 32; i++) voicePool.Push(new Voice());
         world.SceneLoaded += _ => cameraSearch = true;
@@ -283,20 +281,21 @@ public sealed class AudioEngine : IAudioMixer
         if (custom != null)
         {
             var t = custom();
-            if (t != null) { SetListener(t, false); return; }
+            if (t != null) { SetListener(t, true); return; }
         }
-        if (!EngineObject.Alive(cameraObject) || !cameraObject.activeInHierarchy)
+        // the object tagged MainCamera, looked up again only after a scene load or when it goes away
+        if (cameraObject != null && (!EngineObject.Alive(cameraObject) || !cameraObject.activeInHierarchy))
         {
-            if (cameraObject != null) cameraSearch = true;
             cameraObject = null;
-            if (cameraSearch)
-            {
-                cameraSearch = false;
-                cameraObject = GameObject.FindWithTag("MainCamera");
-            }
+            cameraSearch = true;
         }
-        if (cameraObject != null) SetListener(cameraObject.transform, false);
-        else { listenerPos = Vector3.Zero; listenerRight = Vector3.UnitX; listenerPlanar = false; }
+        if (cameraSearch)
+        {
+            cameraSearch = false;
+            cameraObject = GameObject.FindWithTag("MainCamera");
+        }
+        if (cameraObject != null) SetListener(cameraObject.transform, true);
+        else { listenerPos = Vector3.Zero; listenerRight = Vector3.UnitX; listenerPlanar = true; }
     }
 
     void SetListener(Transform t, bool planar)

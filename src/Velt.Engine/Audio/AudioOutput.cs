@@ -22,7 +22,7 @@ public interface IAudioOutput
 
 /// <summary>
 /// Output without a device: pulls exactly dt * sample rate frames per update, so sound keeps time with
-/// the frames, and can keep the last seconds of mixed sound for inspection.
+/// the frames, and can keep the last seconds of mixed sound for tests to look at.
 /// </summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {

@@ -14,7 +14,10 @@ public static class AudioSystem
     /// <summary>Makes the output of each new engine (the window sets its device here); null: silent output.</summary>
     public static Func<IAudioOutput> OutputFactory;
 
-    /// <summary>Listener when no <see cref="AudioListener"/> is enabled (e.g. the main camera); null or a null result: the object tagged "MainCamera".</summary>
+    /// <summary>
+    /// Listener when no <see cref="AudioListener"/> is enabled (e.g. the main camera), measured in the x-y
+    /// plane; null or a null result: the object tagged "MainCamera"; none at all: the origin.
+    /// </summary>
     public static Func<Transform> DefaultListener;
 
     static string contentFolder;

@@ -74,7 +74,7 @@ internal sealed class EventSection
     public AudioClip clip;
     public bool loop;
     public float volume = 1f;
-    internal SoundSpec spec;
+    internal SoundDef def;
 }
 
 /// <summary>A named parameter of an event and what it does: a volume curve, a pitch curve (semitones) or section choice.</summary>

@@ -167,7 +167,6 @@ public sealed class EventInstance
     // ---- engine side ---------------------------------------------------------------------------------
 
     internal Bus busRef => bus;
-    internal bool IsReleased => releaseRequested;
 
     internal void UpdateAttachment()
     {

@@ -35,7 +35,7 @@ internal sealed class Envelope
     }
 }
 
-internal sealed class LowPassSpec
+internal sealed class LowPassDef
 {
     public float cutoff = 20000f;
     /// <summary>Cutoff at the end of the sweep; negative: no sweep.</summary>
@@ -46,7 +46,7 @@ internal sealed class LowPassSpec
 }
 
 /// <summary>A sound as written in the bank: a recipe, a file or a named sound; placed <see cref="at"/> seconds in, scaled by <see cref="gain"/>.</summary>
-internal abstract class SoundSpec
+internal abstract class SoundDef
 {
     public float at;
     public float gain = 1f;
@@ -55,7 +55,7 @@ internal abstract class SoundSpec
     public int line;
 }
 
-internal sealed class RecipeSpec : SoundSpec
+internal sealed class RecipeDef : SoundDef
 {
     public Wave wave = Wave.Sine;
     public float duty = 0.5f;
@@ -64,17 +64,17 @@ internal sealed class RecipeSpec : SoundSpec
     public float passLength = -1f;
     public int repeat = 1;
     public Envelope envelope = new();
-    public LowPassSpec filter;
-    public readonly List<SoundSpec> layers = new();
+    public LowPassDef filter;
+    public readonly List<SoundDef> layers = new();
     public uint seed;
 }
 
-internal sealed class FileSpec : SoundSpec
+internal sealed class FileDef : SoundDef
 {
     public string path;
 }
 
-internal sealed class NamedSpec : SoundSpec
+internal sealed class NamedDef : SoundDef
 {
     public string name;
 }
@@ -93,7 +93,7 @@ internal readonly struct Rendered
 internal static class Synth
 {
     /// <summary>Renders the notes of a recipe, adds its layers, filters and scales the sum (mono).</summary>
-    public static Rendered RenderRecipe(RecipeSpec r, int rate, Func<SoundSpec, Rendered> renderChild)
+    public static Rendered RenderRecipe(RecipeDef r, int rate, Func<SoundDef, Rendered> renderChild)
     {
         float pass = r.passLength;
         if (pass < 0f)
@@ -141,7 +141,7 @@ internal static class Synth
         return new Rendered(buf, 1, (int)MathF.Round(nominal * rate));
     }
 
-    static void RenderNote(float[] buf, int rate, RecipeSpec r, SynthNote n, float offset, ref XorShift rng)
+    static void RenderNote(float[] buf, int rate, RecipeDef r, SynthNote n, float offset, ref XorShift rng)
     {
         var env = r.envelope;
         float gate = n.length;
@@ -205,7 +205,7 @@ internal static class Synth
     }
 
     /// <summary>Two-pole state-variable low-pass, the cutoff gliding exponentially when a sweep is set.</summary>
-    public static void LowPass(float[] buf, int rate, LowPassSpec f, float nominalSeconds)
+    public static void LowPass(float[] buf, int rate, LowPassDef f, float nominalSeconds)
     {
         float sweep = f.time >= 0f ? f.time : nominalSeconds;
         int sweepFrames = Math.Max(1, (int)(sweep * rate));

@@ -239,11 +239,26 @@ public class EventInstanceTests
         Assert.Equal(0.5f * expectedGain, rig.Peak(), 2);
     }
 
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(false, 0f)]
+    public void Depth_to_the_listener_counts_only_when_it_is_not_planar(bool planar, float expectedPeak)
+    {
+        using var rig = new AudioRig();
+        var ear = new GameObject("Ear");
+        ear.transform.position = new Vector3(0, -2, -24); // where the room camera rests
+        ear.AddComponent<AudioListener>().planar = planar;
+        AudioSystem.PlayOneShot("event:/Test/Spot", new Vector3(1, -2, 0));
+        rig.Step(0.2f);
+        Assert.Equal(expectedPeak, rig.Peak(), 2);
+    }
+
     [Fact]
     public void Attached_instance_follows_its_object_and_pans_to_its_side()
     {
         using var rig = new AudioRig();
         var cam = new GameObject("Cam") { tag = "MainCamera" }; // the listener when no AudioListener is enabled
+        cam.transform.position = new Vector3(0, 0, -24);
         var thing = new GameObject("Thing");
         thing.transform.position = new Vector3(0, 1, 0);
         var i = AudioSystem.CreateInstance("event:/Test/Spot");
@@ -257,7 +272,7 @@ public class EventInstanceTests
         Assert.Equal(0.25f, rig.PeakRight(), 2);
         Assert.True(rig.PeakLeft() < rig.PeakRight() * 0.7f);
 
-        cam.transform.position = new Vector3(7, 0, 0); // the listener walks up to it
+        cam.transform.position = new Vector3(7, 0, -24); // the view pans over to it
         rig.Step(0.2f);
         Assert.Equal(0.5f, rig.Peak(), 2);
 
