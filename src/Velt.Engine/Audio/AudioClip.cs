@@ -61,9 +61,18 @@ public sealed class AudioClip
 
     /// <summary>
     /// A clip by asset key: a file under the audio content folder ("door" finds door.wav or door.ogg,
-    /// "sfx/door.wav" that file), else a named sound of the current bank. Null (with a warning) if neither exists.
+    /// "sfx/door.wav" that file), else a named sound of the bank. Null (with a warning) if neither exists.
     /// </summary>
     public static AudioClip Load(string key)
+    {
+        var c = Find(key);
+        if (c == null && !string.IsNullOrEmpty(key))
+            Log.Warning($"Audio clip '{key}' was not found in the audio content or the bank's sounds");
+        return c;
+    }
+
+    /// <summary>Like <see cref="Load"/> but quiet: null for an unknown key (the content loader reports it).</summary>
+    public static AudioClip Find(string key)
     {
         if (string.IsNullOrEmpty(key)) return null;
         var folder = AudioSystem.ContentFolder;
@@ -76,10 +85,8 @@ public sealed class AudioClip
             }
         }
         var bank = World.Current?.Audio.Bank;
-        var named = bank?.GetSound(key);
-        if (named != null) return named;
-        Log.Warning($"Audio clip '{key}' was not found in the audio content or the bank's sounds");
-        return null;
+        if (bank == null && AudioSystem.BankPath is { } bp && File.Exists(bp)) bank = AudioBank.Load(bp, AudioSystem.SampleRate);
+        return bank?.GetSound(key);
     }
 
     /// <summary>Loads a WAV or OGG file (cached by full path). Throws <see cref="ContentException"/> on a bad file.</summary>

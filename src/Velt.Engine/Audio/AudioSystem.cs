@@ -43,6 +43,8 @@ public static class AudioSystem
 
     static string FindContentFolder()
     {
+        var content = Content.ContentPaths.FindDefaultContent();
+        if (content != null && File.Exists(Path.Combine(content, "audio", "bank.yaml"))) return Path.Combine(content, "audio");
         foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
