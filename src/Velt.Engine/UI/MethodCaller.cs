@@ -190,8 +190,15 @@ internal sealed class BoundCall
         for (int i = 0; i < cs.Count; i++)
         {
             var c = cs[i];
-            if (c.IsDestroyed) continue;
-            for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            var t = c.GetType();
+            if (!c.IsDestroyed && (t.Name == typeName || t.FullName == typeName)) return c;
+        }
+        // a base class name ("Graphic", "Selectable") names the first component deriving from it
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (c.IsDestroyed || c is Transform) continue;
+            for (var t = c.GetType().BaseType; t != null && t != typeof(object); t = t.BaseType)
                 if (t.Name == typeName || t.FullName == typeName) return c;
         }
         return null;

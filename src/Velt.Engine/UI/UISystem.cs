@@ -312,14 +312,15 @@ public sealed class UISystem
         d.pointerCurrentRaycast = hit;
         d.ResetUsed();
 
-        if (p.wentDown)
-        {
-            EnterExit(current);
-            Press(current, hit);
-        }
+        // enter/exit, then press, then drag; a release comes before the hover update
+        if (!p.wentUp) EnterExit(current);
+        if (p.wentDown) Press(current, hit);
         if (p.held) Drag();
-        if (p.wentUp) Release(current);
-        if (!p.wentDown) EnterExit(p.fromTouch && !p.held ? null : current);
+        if (p.wentUp)
+        {
+            Release(current);
+            EnterExit(p.fromTouch ? null : current);
+        }
     }
 
     void Press(GameObject current, RaycastResult hit)
@@ -407,6 +408,10 @@ public sealed class UISystem
     {
         var d = pointer;
         var hovered = d.hovered;
+        // leaf first, up the chain; then whatever was left behind (moved or destroyed objects)
+        if (EngineObject.Alive(d.pointerEnter))
+            for (var t = d.pointerEnter.transform; t != null; t = t.parent)
+                if (hovered.Remove(t.gameObject)) Execute(t.gameObject, Ev.Exit);
         for (int i = 0; i < hovered.Count; i++) Execute(hovered[i], Ev.Exit);
         hovered.Clear();
         d.pointerEnter = null;
