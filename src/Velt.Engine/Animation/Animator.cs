@@ -256,7 +256,7 @@ public sealed class Animator : Component, IAnimTick
     }
 }
 
-/// <summary>Plays one clip on its object (from the start when enabled, if <see cref="playAutomatically"/>).</summary>
+/// <summary>Plays one clip on its object: from its first frame on, and again whenever re-enabled, if <see cref="playAutomatically"/>.</summary>
 public sealed class Animation : Component, IAnimTick
 {
     public AnimationClip clip;
@@ -274,10 +274,19 @@ public sealed class Animation : Component, IAnimTick
     /// <summary>Seconds since the clip started.</summary>
     public float time { get => t; set => t = value; }
 
+    bool startedOnce;
+
     protected override void OnEnable()
     {
-        if (playAutomatically && clip != null) Play();
+        // the first time it plays from Start, so a clip set right after adding the component counts
+        if (startedOnce && playAutomatically && clip != null) Play();
         gameObject.world?.Animators.Add(this);
+    }
+
+    protected override void Start()
+    {
+        startedOnce = true;
+        if (playAutomatically && clip != null && !playing) Play();
     }
 
     protected override void OnDisable()
