@@ -36,17 +36,14 @@ public sealed class RenderList
     /// <summary>Frame of the world the list was built in.</summary>
     public int frame { get; private set; }
 
-    sealed class Order : IComparer<RenderItem>
+    // one cached delegate: sorting through an IComparer would wrap it in a new delegate every call
+    static readonly Comparison<RenderItem> Order = static (a, b) =>
     {
-        public static readonly Order Instance = new();
-        public int Compare(RenderItem a, RenderItem b)
-        {
-            if (a.sortingLayer != b.sortingLayer) return a.sortingLayer < b.sortingLayer ? -1 : 1;
-            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder < b.sortingOrder ? -1 : 1;
-            if (a.distance != b.distance) return a.distance > b.distance ? -1 : 1;
-            return a.seq.CompareTo(b.seq);
-        }
-    }
+        if (a.sortingLayer != b.sortingLayer) return a.sortingLayer < b.sortingLayer ? -1 : 1;
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder < b.sortingOrder ? -1 : 1;
+        if (a.distance != b.distance) return a.distance > b.distance ? -1 : 1;
+        return a.seq.CompareTo(b.seq);
+    };
 
     void Push(in RenderItem it)
     {
@@ -89,7 +86,7 @@ public sealed class RenderList
             }
             Push(new RenderItem(null, c, c.sortingLayerValue, c.sortingOrder, dist, c.enableSeq));
         }
-        Array.Sort(items, 0, count, Order.Instance);
+        items.AsSpan(0, count).Sort(Order);
     }
 
     /// <summary>A camera's view volume in its own space, for culling.</summary>

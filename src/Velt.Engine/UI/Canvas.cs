@@ -126,20 +126,12 @@ public sealed class Canvas : Component, ILiveSlot
             float s = worldH / screen.Y * k;
             scale = new Vector3(s, s, s);
         }
-        if (t.parent == null)
-        {
-            if (t.position != pos) t.position = pos;
-            if (t.rotation != rot) t.rotation = rot;
-            if (t.localScale != scale) t.localScale = scale;
-        }
-        else
-        {
-            if (t.position != pos) t.position = pos;
-            if (t.rotation != rot) t.rotation = rot;
-            var ps = t.parent.lossyScale;
-            var ls = new Vector3(scale.X / Nz(ps.X), scale.Y / Nz(ps.Y), scale.Z / Nz(ps.Z));
-            if (t.localScale != ls) t.localScale = ls;
-        }
+        if (t.position != pos) t.position = pos;
+        if (t.rotation != rot) t.rotation = rot;
+        // a canvas kept under another object (a managers rig) cancels that object's scale
+        var ps = t.parent?.lossyScale ?? Vector3.One;
+        var ls = new Vector3(scale.X / Nz(ps.X), scale.Y / Nz(ps.Y), scale.Z / Nz(ps.Z));
+        if (t.localScale != ls) t.localScale = ls;
         rt.Sync();
     }
 

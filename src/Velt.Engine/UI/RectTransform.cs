@@ -39,7 +39,12 @@ public sealed class RectTransform : Component
     public Vector3 anchoredPosition3D
     {
         get { var a = anchoredPosition; return new Vector3(a, transform.localPosition.Z); }
-        set { anchoredPosition = new Vector2(value.X, value.Y); var lp = transform.localPosition; transform.localPosition = new Vector3(lp.X, lp.Y, value.Z); lastLocal = new Vector2(lp.X, lp.Y); }
+        set
+        {
+            anchoredPosition = new Vector2(value.X, value.Y);
+            var lp = transform.localPosition;
+            transform.localPosition = new Vector3(lp.X, lp.Y, value.Z);
+        }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>

@@ -46,6 +46,24 @@ public abstract class UIEventBase
         return b;
     }
 
+    /// <summary>Problems of bindings that could not be called now (no target, component or method); empty when all resolve.</summary>
+    public List<string> CheckBindings(bool eventHasValue)
+    {
+        var problems = new List<string>();
+        if (bindings == null) return problems;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
+            if (b == null) { problems.Add($"binding {i} is empty"); continue; }
+            if (!EngineObject.Alive(b.target)) { problems.Add($"binding {i} ({b.method}) has no target object"); continue; }
+            var inst = BoundCall.FindTarget(b.target, b.component);
+            var arg = b.argument == BindingArgument.Dynamic && !eventHasValue ? BindingArgument.None : b.argument;
+            if (inst == null) problems.Add($"binding {i}: no component '{b.component}' on '{b.target.Path}'");
+            else if (BoundCall.Bind(inst, b.method, arg) == null) problems.Add($"binding {i}: no method '{b.method}' taking {arg} on {b.component} of '{b.target.Path}'");
+        }
+        return problems;
+    }
+
     protected void InvokeBindings(float dynamicValue, bool hasValue)
     {
         if (bindings == null) return;

@@ -191,27 +191,23 @@ public sealed class UISystem
         }
     }
 
-    sealed class HitOrder : IComparer<RaycastResult>
+    static readonly Comparison<RaycastResult> HitOrder = static (a, b) =>
     {
-        public static readonly HitOrder Instance = new();
-        public int Compare(RaycastResult a, RaycastResult b)
+        if (a.tier != b.tier) return b.tier.CompareTo(a.tier);
+        if (a.canvas != b.canvas)
         {
-            if (a.tier != b.tier) return b.tier.CompareTo(a.tier);
-            if (a.canvas != b.canvas)
-            {
-                if (a.tier == 0 && a.cameraDepth != b.cameraDepth) return b.cameraDepth.CompareTo(a.cameraDepth);
-                if (a.sortingLayer != b.sortingLayer) return b.sortingLayer.CompareTo(a.sortingLayer);
-                if (a.sortingOrder != b.sortingOrder) return b.sortingOrder.CompareTo(a.sortingOrder);
-                if (a.distance != b.distance) return a.distance.CompareTo(b.distance);
-                return b.canvas.enableSeq.CompareTo(a.canvas.enableSeq);
-            }
-            return b.depth.CompareTo(a.depth);
+            if (a.tier == 0 && a.cameraDepth != b.cameraDepth) return b.cameraDepth.CompareTo(a.cameraDepth);
+            if (a.sortingLayer != b.sortingLayer) return b.sortingLayer.CompareTo(a.sortingLayer);
+            if (a.sortingOrder != b.sortingOrder) return b.sortingOrder.CompareTo(a.sortingOrder);
+            if (a.distance != b.distance) return a.distance.CompareTo(b.distance);
+            return b.canvas.enableSeq.CompareTo(a.canvas.enableSeq);
         }
-    }
+        return b.depth.CompareTo(a.depth);
+    };
 
     internal static void SortResults(List<RaycastResult> results, int from)
     {
-        if (results.Count - from > 1) results.Sort(from, results.Count - from, HitOrder.Instance);
+        if (results.Count - from > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[from..].Sort(HitOrder);
     }
 
     /// <summary>Whether the primary pointer is over a graphic now (cast once per frame).</summary>

@@ -54,6 +54,8 @@ public class ControlTests
         button.onClick.AddBinding(panel, "MenuTarget", "Pause");
         button.onClick.AddBinding(panel, "GameObject", "SetActive", BindingArgument.Bool).boolArgument = false;
 
+        Assert.Single(button.onClick.CheckBindings(false));
+
         // not interactable (here or through a group): no click, the graphic still blocks
         button.interactable = false;
         tw.UIClick(img.gameObject);
@@ -82,6 +84,38 @@ public class ControlTests
         Assert.Equal(0, cb.onClick.listenerCount);
         Assert.Same(panel, cb.onClick.bindings[1].target);
         Assert.NotSame(button.onClick.bindings[1], cb.onClick.bindings[1]);
+    }
+
+    [Fact]
+    public void ButtonFromALoadedScene()
+    {
+        using var tw = new TestWorld();
+        tw.Scenes.Add("Menu", w =>
+        {
+            var menu = GameObject.CreateTemplate("Menu");
+            menu.AddComponent<MenuTarget>();
+            var canvas = GameObject.CreateTemplate("MenuCanvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<GraphicRaycaster>();
+            var scaler = canvas.AddComponent<CanvasScaler>();
+            scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+            scaler.referenceResolution = new Vector2(960, 540);
+            var play = GameObject.CreateTemplate("Play");
+            play.transform.SetParent(canvas.transform, false);
+            var rt = play.AddComponent<RectTransform>();
+            rt.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+            rt.sizeDelta = new Vector2(100, 50);
+            rt.anchoredPosition = new Vector2(-60, 35);
+            play.AddComponent<Image>();
+            play.AddComponent<Button>().onClick.AddBinding(menu, "MenuTarget", "ClickButton", BindingArgument.String).stringArgument = "Go To Chapters";
+            return new[] { menu, canvas };
+        });
+        tw.Load("Menu");
+        tw.StepFrames(1);
+        var playObj = tw.Find("/MenuCanvas/Play");
+        Assert.Equal(new Rect(1700, 20, 200, 100), playObj.GetComponent<RectTransform>().GetScreenRect());
+        tw.UIClick(playObj);
+        Assert.Equal(new[] { "ClickButton(Go To Chapters)" }, tw.Find("Menu").GetComponent<MenuTarget>().calls);
     }
 
     [Fact]

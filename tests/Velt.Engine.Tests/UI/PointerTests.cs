@@ -29,6 +29,10 @@ public class RaycastTests
         Assert.Equal("child,front,back", Top(tw, UIKit.Screen(0, 0)));
         Assert.Equal("popup,front,back", Top(tw, UIKit.Screen(30, 0)));
         Assert.Equal("back", Top(tw, UIKit.Screen(-150, 150)));
+        // one canvas's own raycaster sees only that canvas
+        var own = new List<RaycastResult>();
+        high.GetComponent<GraphicRaycaster>().Raycast(new PointerEventData(EventSystem.current) { position = UIKit.Screen(30, 0) }, own);
+        Assert.Equal(new[] { "popup" }, own.Select(r => r.gameObject.name));
         Assert.Equal("", Top(tw, UIKit.Screen(500, 0)));
 
         // a later sibling draws on top
@@ -115,6 +119,28 @@ public class PointerEventTests
 
         tw.UIPointerMove(UIKit.Screen(300, 0));
         Assert.Equal(new[] { "a:exit", "parent:exit" }, log);
+    }
+
+    [Fact]
+    public void TouchEntersOnPressAndLeavesOnRelease()
+    {
+        using var tw = new TestWorld();
+        var log = new List<string>();
+        var canvas = UIKit.Canvas("Canvas");
+        var parent = UIKit.Image("parent", canvas, Vector2.Zero, new Vector2(400, 200));
+        var b = UIKit.Image("b", parent, new Vector2(100, 0), new Vector2(100, 100));
+        parent.gameObject.AddComponent<EventLog>().log = log;
+        b.gameObject.AddComponent<EventLog>().log = log;
+        var touch = tw.UIInput;
+        touch.TouchDown(0, UIKit.Screen(100, 0));
+        tw.StepFrames(1);
+        Assert.Equal(new[] { "b:enter", "parent:enter", "b:down" }, log);
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+        log.Clear();
+        touch.TouchUp(0);
+        tw.StepFrames(2);
+        Assert.Equal(new[] { "b:up", "b:click", "b:exit", "parent:exit" }, log);
+        Assert.False(EventSystem.current.IsPointerOverGameObject());
     }
 
     [Fact]
