@@ -7,6 +7,7 @@ namespace Velt.Engine;
 public static class SortingLayers
 {
     public const string DefaultName = "Default";
+    public const string Default = DefaultName;
 
     static readonly List<string> names = new() { DefaultName };
 
@@ -46,6 +47,9 @@ public static class SortingLayers
         int i = IndexOf(name);
         return i >= 0 ? i : names.IndexOf(DefaultName);
     }
+
+    /// <summary>Position of a sorting layer, with unknown names sorting as "Default".</summary>
+    public static int OrderOf(string name) => GetLayerValueFromName(name);
 
     public static string IDToName(int id) => id >= 0 && id < names.Count ? names[id] : DefaultName;
     public static int NameToID(string name) => GetLayerValueFromName(name);
