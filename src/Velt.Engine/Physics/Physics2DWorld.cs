@@ -502,6 +502,7 @@ internal sealed class Physics2DWorld
             short g = f.CollisionGroup;
             f.CollisionGroup = (short)(g == 0 ? 1 : 0);
             f.CollisionGroup = g;
+            if (f.Body.BodyType != ABodyType.Static) f.Body.Awake = true;
         }
     }
 

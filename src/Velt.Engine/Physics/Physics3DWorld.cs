@@ -7,7 +7,7 @@ namespace Velt.Engine;
 /// and trigger overlaps. Overlaps are exact: box against box by the separating axis test (15 axes),
 /// sphere against box by the closest point. A trigger pair needs no rigid body: any two enabled
 /// colliders, at least one a trigger, report while they overlap, unless their layers are set not to
-/// collide, they are an ignored pair, or both belong to the same Rigidbody.
+/// collide, they are an ignored pair, or they share an object or a Rigidbody.
 /// </summary>
 internal sealed class Physics3DWorld
 {
@@ -175,7 +175,7 @@ internal sealed class Physics3DWorld
                     var b = colliders[j];
                     if (!a.isTrigger && !b.isTrigger) continue;
                     if (!a.wBounds.Intersects(b.wBounds)) continue;
-                    if (a.attachedNow != null && a.attachedNow == b.attachedNow) continue;
+                    if (a.gameObject == b.gameObject || (a.attachedNow != null && a.attachedNow == b.attachedNow)) continue;
                     int la = a.gameObject.layer, lb = b.gameObject.layer;
                     if ((layerCollides[la] & (1 << lb)) == 0) continue;
                     if (ignoredPairs.Count > 0 && ignoredPairs.Contains(Key(a.id, b.id))) continue;
