@@ -28,6 +28,16 @@ public static class Physics2D
     /// <summary>When off, the fixed steps do not simulate; call <see cref="Simulate"/> by hand.</summary>
     public static bool autoSimulation { get => W.autoSimulation; set => W.autoSimulation = value; }
 
+    /// <summary>
+    /// Continuous collision against static colliders for fast bodies (all worlds; off by default, as
+    /// it costs a little garbage on every step with contacts).
+    /// </summary>
+    public static bool continuousPhysics
+    {
+        get { _ = W; return nkast.Aether.Physics2D.Settings.ContinuousPhysics; }
+        set { _ = W; nkast.Aether.Physics2D.Settings.ContinuousPhysics = value; }
+    }
+
     /// <summary>Runs one step of <paramref name="step"/> seconds with its callbacks. False when already stepping.</summary>
     public static bool Simulate(float step) => W.Step(step);
 

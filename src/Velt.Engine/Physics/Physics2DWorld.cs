@@ -97,6 +97,9 @@ internal sealed class Physics2DWorld
     float qLength;
     readonly CircleShape queryCircle = new(0.5f, 1f);
 
+    // Discrete steps by default: Aether's time-of-impact pass allocates on every step with contacts.
+    static Physics2DWorld() => ASettings.ContinuousPhysics = false;
+
     public Physics2DWorld(World owner)
     {
         this.owner = owner;
@@ -679,11 +682,33 @@ internal sealed class Physics2DWorld
         var shape = other.Shape;
         for (int ch = 0; ch < shape.ChildCount; ch++)
         {
-            if (!Collision.TestOverlap(qFix.Shape, qChild, shape, ch, ref qXf, ref oXf)) continue;
+            if (!Overlaps(qFix.Shape, qChild, ref qXf, shape, ch, ref oXf)) continue;
             Mark(qCol, o, true, default, default, 0);
             break;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether two shapes touch (within their contact skins), through the narrow-phase contact functions,
+    /// which do not allocate; chains and edge pairs take the general (allocating) distance test.
+    /// </summary>
+    static bool Overlaps(Shape a, int ia, ref AXf xa, Shape b, int ib, ref AXf xb)
+    {
+        var m = new Manifold();
+        switch (a)
+        {
+            case CircleShape ca when b is CircleShape cb: Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
+            case PolygonShape pa when b is CircleShape cb: Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
+            case CircleShape ca when b is PolygonShape pb: Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
+            case PolygonShape pa when b is PolygonShape pb: Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
+            case EdgeShape ea when b is CircleShape cb: Collision.CollideEdgeAndCircle(ref m, ea, ref xa, cb, ref xb); break;
+            case CircleShape ca when b is EdgeShape eb: Collision.CollideEdgeAndCircle(ref m, eb, ref xb, ca, ref xa); break;
+            case EdgeShape ea when b is PolygonShape pb: Collision.CollideEdgeAndPolygon(ref m, ea, ref xa, pb, ref xb); break;
+            case PolygonShape pa when b is EdgeShape eb: Collision.CollideEdgeAndPolygon(ref m, eb, ref xb, pa, ref xa); break;
+            default: return Collision.TestOverlap(a, ia, b, ib, ref xa, ref xb);
+        }
+        return m.PointCount > 0;
     }
 
     void FindCollisions()
