@@ -23,6 +23,8 @@ public class InteractibleAchievement : Component
         listening = null;
     }
 
+    protected override void OnMouseDown() => Unlock();
+
     void AcceptBtnPress(Transform t)
     {
         if (t == transform) Unlock();
