@@ -93,6 +93,28 @@ public class AchievementControllerTests
     }
 
     [Fact]
+    public void ADispatcherWrittenInASceneFileUsesItsStoreBackEnd()
+    {
+        using var r = new AchievementRig(withDispatcher: false);
+        r.tw.LoadYaml("""
+            objects:
+              - name: Achievements
+                components:
+                  - MobileAchievement
+                  - StatsAndAchievements
+                  - AchievementController: { enableDebug: true, mobile: /Achievements, gog: /Achievements, useGOG: false }
+              - name: Radio
+                components:
+                  - StateCheckAchievement: { gameObjectDisabled: true, objectsToDisable: [], achievementName: ACH_Radio }
+            """, "Set2");
+        r.tw.StepFrames(1);
+        var c = AchievementController.instance;
+        Assert.IsType<MobileAchievement>(c.achievement);
+        Assert.True(c.enableDebug);
+        Assert.True(r.Store.IsUnlocked("ACH_Radio"));
+    }
+
+    [Fact]
     public void AnUnlockBeforeTheDispatchersFirstFrameStillReachesTheStore()
     {
         using var r = new AchievementRig();
