@@ -27,7 +27,7 @@ public static class GameServices
 
     public static bool IsInitialized() => Store.IsSignedIn;
 
-    /// <summary>Signs the player in (the store says how); <see cref="LoginSucceeded"/> follows on success.</summary>
+    /// <summary>Signs the player in (the store says how); the store's <see cref="IStoreService.LoginSucceeded"/> follows on success.</summary>
     public static void ManagedInit() => Store.SignIn();
 
     public static void SignOut() => Store.SignOut();
