@@ -19,6 +19,8 @@ public sealed partial class TestWorld : IDisposable
         Rand.Seed(seed);
         Scenes = source as MemorySceneSource ?? new MemorySceneSource();
         World = new World(source ?? Scenes);
+        // never touch the player's real data folder from a test
+        World.Services = PlatformServices.CreateTemporary();
         InitParts();
     }
 
@@ -73,6 +75,7 @@ public sealed partial class TestWorld : IDisposable
     public void Dispose()
     {
         if (World.Current == World) World.Current = null;
+        try { Directory.Delete(World.Services.DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
 

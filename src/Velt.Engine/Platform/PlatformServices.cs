@@ -1,0 +1,103 @@
+using System.Reflection;
+
+namespace Velt.Engine;
+
+/// <summary>How a world's platform services are set up; the window fills it from its command line.</summary>
+public sealed class PlatformOptions
+{
+    /// <summary>Data folder (the window's --data-dir); null: the user's data folder of this OS.</summary>
+    public string DataFolder;
+    /// <summary>The display; null: a headless 1920 x 1080 screen.</summary>
+    public Func<IScreenBackend> Screen;
+    /// <summary>The store; null: a <see cref="LocalStore"/> in the data folder.</summary>
+    public Func<string, IStoreService> Store;
+    /// <summary>The game's version; null: the entry program's version.</summary>
+    public string Version;
+    /// <summary>Debug build (extra logs, debug keys); null: true when the engine was compiled in Debug.</summary>
+    public bool? DebugBuild;
+
+    public PlatformOptions Clone() => (PlatformOptions)MemberwiseClone();
+}
+
+/// <summary>
+/// Data folder, preferences, screen, store and application facts of one world
+/// (<see cref="World.Services"/>). Every part is made on first use; the data folder is created then too.
+/// </summary>
+public sealed class PlatformServices
+{
+    /// <summary>Options for the services of worlds made from now on.</summary>
+    public static PlatformOptions Defaults { get; set; } = new();
+
+    /// <summary>The current world's services (shared ones when no world is running).</summary>
+    public static PlatformServices Current => World.Current?.Services ?? (noWorld ??= new PlatformServices(Defaults));
+    static PlatformServices noWorld;
+
+    readonly PlatformOptions options;
+    readonly string dataPath;
+    bool dataCreated;
+    Preferences preferences;
+    ScreenService screen;
+    IStoreService store;
+
+    public PlatformServices(PlatformOptions options = null)
+    {
+        this.options = (options ?? Defaults).Clone();
+        dataPath = Path.GetFullPath(this.options.DataFolder ?? Velt.Engine.DataFolder.Default());
+        Version = this.options.Version ?? EntryVersion();
+#if DEBUG
+        IsDebugBuild = this.options.DebugBuild ?? true;
+#else
+        IsDebugBuild = this.options.DebugBuild ?? false;
+#endif
+    }
+
+    /// <summary>Services over a new empty data folder in the temporary folder (tests, fresh walkthroughs).</summary>
+    public static PlatformServices CreateTemporary(PlatformOptions options = null)
+    {
+        var o = (options ?? Defaults).Clone();
+        o.DataFolder = Velt.Engine.DataFolder.CreateTemporary();
+        return new PlatformServices(o);
+    }
+
+    /// <summary>The data folder, created if it is not there yet.</summary>
+    public string DataFolder
+    {
+        get
+        {
+            if (!dataCreated) { Directory.CreateDirectory(dataPath); dataCreated = true; }
+            return dataPath;
+        }
+    }
+
+    public Preferences Preferences => preferences ??= new Preferences(DataFolder);
+    public ScreenService Screen => screen ??= new ScreenService(options.Screen?.Invoke());
+
+    public IStoreService Store
+    {
+        get => store ??= options.Store?.Invoke(DataFolder) ?? new LocalStore(DataFolder);
+        set => store = value;
+    }
+
+    public string Version { get; set; }
+    public bool IsDebugBuild { get; set; }
+
+    /// <summary>Writes what is still unsaved (the preferences); the window calls it when the game ends.</summary>
+    public void Shutdown()
+    {
+        try { preferences?.Save(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not save preferences: " + ex.Message);
+        }
+    }
+
+    static string EntryVersion()
+    {
+        var asm = Assembly.GetEntryAssembly();
+        var v = asm?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? asm?.GetName().Version?.ToString();
+        if (string.IsNullOrEmpty(v)) return "0.0.0";
+        int plus = v.IndexOf('+');
+        return plus > 0 ? v[..plus] : v;
+    }
+}

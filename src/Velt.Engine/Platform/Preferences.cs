@@ -1,0 +1,113 @@
+using System.Text.Json;
+
+namespace Velt.Engine;
+
+/// <summary>
+/// Integer preferences kept in "prefs.json" in the data folder. Changes are kept in memory until
+/// <see cref="Save"/> (the platform also saves at shutdown). A file that cannot be read is moved
+/// aside as "prefs.json.damaged" and every key reads as its default.
+/// </summary>
+public sealed class Preferences
+{
+    public const string FileName = "prefs.json";
+
+    readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    bool loaded, dirty;
+
+    public string FilePath { get; }
+    /// <summary>Where the damaged file was moved at load, or null.</summary>
+    public string DamagedFile { get; private set; }
+
+    public Preferences(string folder) => FilePath = Path.Combine(folder, FileName);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        EnsureLoaded();
+        return key != null && values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        if (values.TryGetValue(key, out var old) && old == value) return;
+        values[key] = value;
+        dirty = true;
+    }
+
+    public bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return key != null && values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (key != null && values.Remove(key)) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        if (values.Count == 0) return;
+        values.Clear();
+        dirty = true;
+    }
+
+    /// <summary>Writes the file if anything changed since it was read or last saved.</summary>
+    public void Save()
+    {
+        EnsureLoaded();
+        if (!dirty) return;
+        AtomicFile.Write(FilePath, s =>
+        {
+            using var w = new Utf8JsonWriter(s, new JsonWriterOptions { Indented = true });
+            w.WriteStartObject();
+            foreach (var (k, v) in values) w.WriteNumber(k, v);
+            w.WriteEndObject();
+        });
+        dirty = false;
+    }
+
+    void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                    throw new FormatException($"\"{p.Name}\" is not an integer");
+                values[p.Name] = v;
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException)
+        {
+            values.Clear();
+            DamagedFile = AtomicFile.MoveAside(FilePath);
+            Log.Warning($"preferences file {FilePath} is damaged ({ex.Message}); moved aside, using defaults");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            values.Clear();
+            Log.Warning($"preferences file {FilePath} could not be read ({ex.Message}); using defaults");
+        }
+    }
+}
+
+/// <summary>The current world's integer preferences.</summary>
+public static class PlayerPrefs
+{
+    static Preferences P => PlatformServices.Current.Preferences;
+    public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => P.SetInt(key, value);
+    public static bool HasKey(string key) => P.HasKey(key);
+    public static void DeleteKey(string key) => P.DeleteKey(key);
+    public static void DeleteAll() => P.DeleteAll();
+    public static void Save() => P.Save();
+}

@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Velt.Engine;
+
+/// <summary>An achievement as the store reports it.</summary>
+public readonly struct StoreAchievement
+{
+    public readonly string name;
+    public readonly bool unlocked;
+    /// <summary>When it was unlocked (UTC), or null.</summary>
+    public readonly DateTime? unlockedAt;
+
+    public StoreAchievement(string name, bool unlocked, DateTime? unlockedAt)
+    {
+        this.name = name; this.unlocked = unlocked; this.unlockedAt = unlockedAt;
+    }
+
+    public override string ToString() => unlocked ? $"{name} (unlocked)" : name;
+}
+
+/// <summary>
+/// The store's player services that the achievement code calls: sign-in, unlock by name, the
+/// achievement list, sign-out, a login notice and the number of unlocked achievements.
+/// </summary>
+public interface IStoreService
+{
+    bool IsSignedIn { get; }
+
+    /// <summary>Raised when a sign-in succeeds.</summary>
+    event Action LoginSucceeded;
+
+    /// <summary>Signs the player in; <paramref name="done"/> gets the outcome.</summary>
+    void SignIn(Action<bool> done = null);
+
+    void SignOut();
+
+    /// <summary>Awards an achievement by its name; awarding one already held changes nothing.</summary>
+    void Unlock(string achievementName, Action<bool> done = null);
+
+    /// <summary>The achievements the store knows, with their state.</summary>
+    IReadOnlyList<StoreAchievement> GetAchievements();
+
+    /// <summary>Opens the store's own achievement list, where it has one.</summary>
+    void ShowAchievements();
+
+    /// <summary>Number of unlocked achievements, as the store knows it now.</summary>
+    int UnlockedCount { get; }
+
+    /// <summary>Delivers the number of unlocked achievements once, then completes (or fails when the store cannot count).</summary>
+    IObservable<int> ObserveUnlockedCount();
+
+    /// <summary>Takes every achievement back (debug).</summary>
+    void ResetAll();
+}
+
+/// <summary>An observable that delivers one value (read at subscription) and completes.</summary>
+public sealed class SingleValue<T> : IObservable<T>
+{
+    sealed class None : IDisposable { public static readonly None Instance = new(); public void Dispose() { } }
+
+    readonly Func<T> value;
+    readonly Func<Exception> error;
+
+    public SingleValue(Func<T> value) => this.value = value;
+    SingleValue(Func<Exception> error, bool _) => this.error = error;
+
+    /// <summary>An observable that fails at once with the given error.</summary>
+    public static SingleValue<T> Failing(Func<Exception> error) => new(error, true);
+
+    public IDisposable Subscribe(IObserver<T> observer)
+    {
+        ArgumentNullException.ThrowIfNull(observer);
+        if (error != null) { observer.OnError(error()); return None.Instance; }
+        observer.OnNext(value());
+        observer.OnCompleted();
+        return None.Instance;
+    }
+}
+
+/// <summary>
+/// A store on this machine: unlocks are kept in "achievements.json" in the data folder (written
+/// atomically on each new unlock). Sign-in always succeeds; unlocks are recorded signed in or not.
+/// </summary>
+public sealed class LocalStore : IStoreService
+{
+    public const string FileName = "achievements.json";
+
+    readonly List<string> known = new();
+    readonly Dictionary<string, DateTime> unlocked = new(StringComparer.Ordinal);
+    readonly Func<DateTime> clock;
+    bool loaded, unreadable;
+
+    public string FilePath { get; }
+    public bool IsSignedIn { get; private set; }
+    public event Action LoginSucceeded;
+
+    /// <param name="folder">data folder</param>
+    /// <param name="achievementNames">the game's achievements, listed in this order by <see cref="GetAchievements"/></param>
+    public LocalStore(string folder, IEnumerable<string> achievementNames = null, Func<DateTime> clock = null)
+    {
+        FilePath = Path.Combine(folder, FileName);
+        if (achievementNames != null) known.AddRange(achievementNames);
+        this.clock = clock ?? (() => DateTime.UtcNow);
+    }
+
+    /// <summary>Adds names to the known list (the game registers its achievements once).</summary>
+    public void Register(IEnumerable<string> achievementNames)
+    {
+        foreach (var n in achievementNames)
+            if (!known.Contains(n)) known.Add(n);
+    }
+
+    public void SignIn(Action<bool> done = null)
+    {
+        bool was = IsSignedIn;
+        IsSignedIn = true;
+        if (!was) LoginSucceeded?.Invoke();
+        done?.Invoke(true);
+    }
+
+    public void SignOut() => IsSignedIn = false;
+
+    public bool IsUnlocked(string name)
+    {
+        EnsureLoaded();
+        return name != null && unlocked.ContainsKey(name);
+    }
+
+    public void Unlock(string achievementName, Action<bool> done = null)
+    {
+        if (string.IsNullOrEmpty(achievementName)) { done?.Invoke(false); return; }
+        EnsureLoaded();
+        if (unlocked.ContainsKey(achievementName)) { done?.Invoke(true); return; }
+        unlocked[achievementName] = clock();
+        Log.Info("achievement unlocked: " + achievementName);
+        bool ok = TrySave();
+        done?.Invoke(ok);
+    }
+
+    public IReadOnlyList<StoreAchievement> GetAchievements()
+    {
+        EnsureLoaded();
+        var list = new List<StoreAchievement>(known.Count);
+        foreach (var n in known)
+            list.Add(unlocked.TryGetValue(n, out var t) ? new StoreAchievement(n, true, t) : new StoreAchievement(n, false, null));
+        var extra = new List<string>();
+        foreach (var n in unlocked.Keys) if (!known.Contains(n)) extra.Add(n);
+        extra.Sort(StringComparer.Ordinal);
+        foreach (var n in extra) list.Add(new StoreAchievement(n, true, unlocked[n]));
+        return list;
+    }
+
+    public void ShowAchievements()
+    {
+        foreach (var a in GetAchievements()) Log.Info("achievement " + a);
+    }
+
+    public int UnlockedCount { get { EnsureLoaded(); return unlocked.Count; } }
+
+    public IObservable<int> ObserveUnlockedCount() => new SingleValue<int>(() => UnlockedCount);
+
+    public void ResetAll()
+    {
+        EnsureLoaded();
+        if (unlocked.Count == 0) return;
+        unlocked.Clear();
+        TrySave();
+    }
+
+    bool TrySave()
+    {
+        // A file that exists but could not be read is not overwritten with a partial list.
+        if (unreadable) { Log.Warning($"not writing {FilePath}: it could not be read"); return false; }
+        try
+        {
+            AtomicFile.Write(FilePath, s =>
+            {
+                using var w = new Utf8JsonWriter(s, new JsonWriterOptions { Indented = true });
+                w.WriteStartObject();
+                w.WriteStartObject("unlocked");
+                foreach (var (n, t) in unlocked) w.WriteString(n, t.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
+                w.WriteEndObject();
+                w.WriteEndObject();
+            });
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not write {FilePath}: {ex.Message}");
+            return false;
+        }
+    }
+
+    void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("unlocked", out var u) || u.ValueKind != JsonValueKind.Object)
+                throw new FormatException("no \"unlocked\" object");
+            foreach (var p in u.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String
+                    || !DateTime.TryParse(p.Value.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
+                    throw new FormatException($"\"{p.Name}\" has no unlock time");
+                unlocked[p.Name] = t;
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException)
+        {
+            unlocked.Clear();
+            AtomicFile.MoveAside(FilePath);
+            Log.Warning($"achievements file {FilePath} is damaged ({ex.Message}); moved aside");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            unreadable = true;
+            Log.Warning($"achievements file {FilePath} could not be read: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System.Formats.Nrbf;
+using System.Text;
+
+namespace Velt.Game;
+
+/// <summary>The save record. Field names, their order and the class name are part of the file.</summary>
+[Serializable]
+public class SaveObject
+{
+    public int Chapter;
+    public int UnlockedChapter;
+    public int ch0PotFinished;
+    public int ch5PotFinished;
+    public int ch2WindowFinished;
+    public int ch5WindowFinished;
+    public string language;
+    public float musicVol;
+    public float sfxVol;
+
+    public SaveObject Clone() => (SaveObject)MemberwiseClone();
+}
+
+/// <summary>The desktop player record of the second save writer.</summary>
+[Serializable]
+public class PlayerData
+{
+    public int level = -1;
+}
+
+public enum SaveReadStatus { Ok, Missing, Damaged, Foreign }
+
+public readonly struct SaveReadResult<T> where T : class
+{
+    public readonly SaveReadStatus Status;
+    public readonly T Value;
+    public readonly string Message;
+
+    public SaveReadResult(SaveReadStatus status, T value, string message) { Status = status; Value = value; Message = message; }
+    public bool Ok => Status == SaveReadStatus.Ok;
+    public override string ToString() => $"{Status}: {Message}";
+}
+
+/// <summary>
+/// Writes and reads the save records as a binary serialization stream ([MS-NRBF] layout): header,
+/// library, one class-with-members-and-types record, the member values, message end. The reader is
+/// strict: it accepts only these two record classes and never creates any other type.
+/// </summary>
+public static class SaveFile
+{
+    /// <summary>The fixed library name written into every save file.</summary>
+    public const string LibraryName = "Velt.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    /// <summary>Largest file the reader looks at; the real record is a few hundred bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    static readonly string[] SaveMembers =
+        { "Chapter", "UnlockedChapter", "ch0PotFinished", "ch5PotFinished", "ch2WindowFinished", "ch5WindowFinished", "language", "musicVol", "sfxVol" };
+
+    const byte BinaryTypePrimitive = 0, BinaryTypeString = 1;
+    const byte PrimInt32 = 8, PrimSingle = 11;
+
+    public static byte[] Write(SaveObject o)
+    {
+        using var ms = new MemoryStream(256);
+        using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
+        {
+            WriteHead(w, "SaveObject", SaveMembers,
+                new[] { BinaryTypePrimitive, BinaryTypePrimitive, BinaryTypePrimitive, BinaryTypePrimitive, BinaryTypePrimitive, BinaryTypePrimitive, BinaryTypeString, BinaryTypePrimitive, BinaryTypePrimitive },
+                new byte?[] { PrimInt32, PrimInt32, PrimInt32, PrimInt32, PrimInt32, PrimInt32, null, PrimSingle, PrimSingle });
+            w.Write(o.Chapter);
+            w.Write(o.UnlockedChapter);
+            w.Write(o.ch0PotFinished);
+            w.Write(o.ch5PotFinished);
+            w.Write(o.ch2WindowFinished);
+            w.Write(o.ch5WindowFinished);
+            if (o.language == null) w.Write((byte)10);          // object null
+            else { w.Write((byte)6); w.Write(3); w.Write(o.language); } // binary object string, id 3
+            w.Write(o.musicVol);
+            w.Write(o.sfxVol);
+            w.Write((byte)11);                                  // message end
+        }
+        return ms.ToArray();
+    }
+
+    public static byte[] Write(PlayerData p)
+    {
+        using var ms = new MemoryStream(128);
+        using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
+        {
+            WriteHead(w, "PlayerData", new[] { "level" }, new[] { BinaryTypePrimitive }, new byte?[] { PrimInt32 });
+            w.Write(p.level);
+            w.Write((byte)11);
+        }
+        return ms.ToArray();
+    }
+
+    static void WriteHead(BinaryWriter w, string className, string[] members, byte[] binaryTypes, byte?[] prims)
+    {
+        // serialization header: root id 1, header id -1, version 1.0
+        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+        // binary library, id 2
+        w.Write((byte)12); w.Write(2); w.Write(LibraryName);
+        // class with members and types, object id 1
+        w.Write((byte)5); w.Write(1); w.Write(className); w.Write(members.Length);
+        foreach (var m in members) w.Write(m);
+        foreach (var b in binaryTypes) w.Write(b);
+        foreach (var p in prims) if (p.HasValue) w.Write(p.Value);
+        w.Write(2);
+    }
+
+    public static SaveReadResult<SaveObject> ReadSave(byte[] bytes) => Read(bytes, "SaveObject", r =>
+    {
+        var o = new SaveObject
+        {
+            Chapter = r.GetInt32("Chapter"),
+            UnlockedChapter = r.GetInt32("UnlockedChapter"),
+            ch0PotFinished = r.GetInt32("ch0PotFinished"),
+            ch5PotFinished = r.GetInt32("ch5PotFinished"),
+            ch2WindowFinished = r.GetInt32("ch2WindowFinished"),
+            ch5WindowFinished = r.GetInt32("ch5WindowFinished"),
+            language = r.GetString("language"),
+            musicVol = r.GetSingle("musicVol"),
+            sfxVol = r.GetSingle("sfxVol"),
+        };
+        return o;
+    }, SaveMembers);
+
+    public static SaveReadResult<PlayerData> ReadPlayer(byte[] bytes) =>
+        Read(bytes, "PlayerData", r => new PlayerData { level = r.GetInt32("level") }, new[] { "level" });
+
+    static SaveReadResult<T> Read<T>(byte[] bytes, string className, Func<ClassRecord, T> build, string[] members) where T : class
+    {
+        if (bytes == null || bytes.Length == 0) return new(SaveReadStatus.Damaged, null, "the file is empty");
+        if (bytes.Length > MaxFileBytes) return new(SaveReadStatus.Damaged, null, $"the file is {bytes.Length} bytes, more than a save can be");
+        if (!NrbfDecoder.StartsWithPayloadHeader(bytes)) return new(SaveReadStatus.Foreign, null, "not a serialization stream");
+        ClassRecord rec;
+        try
+        {
+            using var ms = new MemoryStream(bytes, writable: false);
+            rec = NrbfDecoder.DecodeClassRecord(ms, new PayloadOptions(), leaveOpen: false);
+        }
+        catch (Exception ex) when (ex is System.Runtime.Serialization.SerializationException or EndOfStreamException or FormatException
+                                       or InvalidDataException or NotSupportedException or ArgumentException or InvalidOperationException or OverflowException)
+        {
+            return new(SaveReadStatus.Damaged, null, ex.Message);
+        }
+        if (rec.TypeName.FullName != className)
+            return new(SaveReadStatus.Foreign, null, $"holds a {rec.TypeName.FullName}, not a {className}");
+        if (rec.TypeName.AssemblyName?.FullName != LibraryName)
+            return new(SaveReadStatus.Foreign, null, $"written by '{rec.TypeName.AssemblyName?.FullName}'");
+        var names = rec.MemberNames.ToArray();
+        if (names.Length != members.Length || !members.All(names.Contains))
+            return new(SaveReadStatus.Foreign, null, $"members [{string.Join(", ", names)}] are not those of {className}");
+        try
+        {
+            return new(SaveReadStatus.Ok, build(rec), null);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or InvalidCastException)
+        {
+            return new(SaveReadStatus.Damaged, null, ex.Message);
+        }
+    }
+}

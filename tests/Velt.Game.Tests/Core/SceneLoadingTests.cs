@@ -1,0 +1,70 @@
+using Velt.Engine;
+using Velt.Engine.Testing;
+using Velt.Game;
+
+namespace Velt.Game.Tests.Core;
+
+public class SceneLoadingTests
+{
+    static TestWorld Make(int scenes)
+    {
+        GameAssetManager.Instance = null;
+        var tw = new TestWorld();
+        for (int i = 0; i < scenes; i++)
+        {
+            var name = i == 0 ? "MainMenu" : "Set" + i;
+            tw.Scenes.Add(name, _ => new[] { GameObject.CreateTemplate("Marker") });
+        }
+        tw.Scenes.Add("Loading", _ =>
+        {
+            var rig = GameObject.CreateTemplate("Rig");
+            rig.AddComponent<GameAssetManager>();
+            return new[] { rig };
+        }, inList: false);
+        tw.Load("Loading");
+        return tw;
+    }
+
+    [Fact]
+    public void ListComesFromTheSceneListInLowerCase_AndNextFollowsALoadByName()
+    {
+        using var tw = Make(10);
+        var gam = GameAssetManager.Instance;
+        Assert.Equal("mainmenu", gam.sceneBundleName[0]);
+        Assert.Equal("set7", gam.sceneBundleName[7]);
+        gam.LoadAddressableScene("set7");
+        tw.StepFrames(3);
+        Assert.Equal("Set7", SceneManager.GetActiveScene().name);
+        Assert.Equal(7, gam.currentActiveSceneIndex);
+        Assert.Equal("set8", gam.GetNextSceneIndexPath());
+    }
+
+    [Fact]
+    public void BuiltInModeLoadsNumberIndexPlusOne()
+    {
+        using var tw = Make(4);
+        StaticGameVersionData.UseAssetBundle = false;
+        try
+        {
+            Assert.True(GameAssetManager.Instance.LoadSceneIndex(1));
+            tw.StepFrames(2);
+            Assert.Equal("Set1", SceneManager.GetActiveScene().name);
+            Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
+        }
+        finally { StaticGameVersionData.UseAssetBundle = true; }
+    }
+
+    [Fact]
+    public void OutOfRangeIndexAndMissingSceneLeaveThePlayerWhereTheyAre()
+    {
+        using var tw = Make(3);
+        tw.ThrowOnComponentErrors = true;
+        var gam = GameAssetManager.Instance;
+        Assert.False(gam.LoadSceneIndex(12));
+        Assert.False(gam.LoadSceneIndex(-1));
+        gam.LoadAddressableScene("nowhere");
+        tw.StepFrames(20);    // retried a bounded number of times, then given up
+        Assert.Equal("Loading", SceneManager.GetActiveScene().name);
+        Assert.Equal(0, gam.currentActiveSceneIndex);
+    }
+}
