@@ -6,9 +6,9 @@ using Velt.Engine;
 namespace Velt.Desktop.Rendering;
 
 /// <summary>
-/// Fonts for text: the TTF/OTF files of content/fonts (the first is the main face, the rest fill in
-/// the scripts it lacks), falling back to the machine's DejaVu and Droid fonts when the content has
-/// none. A named font puts that file first and keeps the others behind it.
+/// Fonts for text by language, from the content's font table (a main font and fallbacks for the
+/// characters it lacks, a size factor and extra line spacing). With no table it uses the machine's
+/// DejaVu and Droid fonts. One FontStashSharp system per font chain, made on first use.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -16,65 +16,92 @@ public sealed class FontLibrary : IDisposable
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
     };
 
-    readonly List<(string name, byte[] data)> faces = new();
+    readonly FontTable table;
+    readonly Dictionary<string, byte[]> files = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, FontSystem> systems = new(StringComparer.OrdinalIgnoreCase);
-    FontSystem main;
+    readonly Dictionary<(string, string), (string chain, FontChoice choice)> chains = new();
+    readonly List<string> systemFiles = new();
 
-    public IReadOnlyList<string> FaceNames => faces.ConvertAll(f => f.name);
-
-    public FontLibrary(string fontsDir)
+    public FontLibrary(FontTable table)
     {
-        var files = new List<string>();
-        if (fontsDir != null && Directory.Exists(fontsDir))
-            files.AddRange(Directory.EnumerateFiles(fontsDir, "*", SearchOption.AllDirectories)
-                .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-                .OrderBy(f => MainFirst(f)).ThenBy(f => f, StringComparer.Ordinal));
-        if (files.Count == 0) files.AddRange(SystemFallbacks.Where(File.Exists));
-        foreach (var f in files)
-            faces.Add((Path.GetFileNameWithoutExtension(f), File.ReadAllBytes(f)));
-        if (faces.Count == 0) Log.Warning("no fonts found: text will not be drawn (install fonts-dejavu-core or add content/fonts)");
+        this.table = table ?? FontTable.Empty();
+        if (!this.table.FontKeys.Any())
+        {
+            systemFiles.AddRange(SystemFallbacks.Where(File.Exists));
+            if (systemFiles.Count == 0) Log.Warning("no fonts found: text will not be drawn (add content/fonts or install fonts-dejavu-core)");
+        }
     }
 
-    // regular Latin faces first so their metrics set the line height; scripts fill in after
-    static int MainFirst(string f)
+    public bool HasFonts => table.FontKeys.Any() || systemFiles.Count > 0;
+
+    byte[] Data(string path)
     {
-        var n = Path.GetFileName(f).ToLowerInvariant();
-        if (n.Contains("bold") || n.Contains("italic")) return 2;
-        if (n.Contains("cjk") || n.Contains("kr") || n.Contains("jp") || n.Contains("fallback")) return 1;
-        return 0;
+        if (!files.TryGetValue(path, out var d)) files[path] = d = File.Exists(path) ? File.ReadAllBytes(path) : null;
+        return d;
     }
 
-    public bool HasFaces => faces.Count > 0;
-
-    FontSystem Build(string first)
+    FontSystem Build(IEnumerable<string> paths)
     {
         var fs = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
-        int firstIndex = first == null ? -1 : faces.FindIndex(f => string.Equals(f.name, first, StringComparison.OrdinalIgnoreCase));
-        if (firstIndex >= 0) fs.AddFont(faces[firstIndex].data);
-        for (int i = 0; i < faces.Count; i++)
-            if (i != firstIndex) fs.AddFont(faces[i].data);
+        int n = 0;
+        foreach (var p in paths)
+        {
+            var d = Data(p);
+            if (d == null) { Log.Warning($"font file missing: {p}"); continue; }
+            fs.AddFont(d);
+            n++;
+        }
+        if (n == 0) { fs.Dispose(); return null; }
         return fs;
     }
 
-    /// <summary>The font of <paramref name="name"/> (null: the main one) at a pixel size, or null when there are no fonts.</summary>
-    public SpriteFontBase Get(string name, float pixelSize)
+    (string chain, FontChoice choice) Chain(string language, string fontKey)
     {
-        if (faces.Count == 0) return null;
+        var k = (language ?? "", fontKey ?? "");
+        if (chains.TryGetValue(k, out var c)) return c;
+        var choice = table.For(language);
+        var keys = new List<string>();
+        if (!string.IsNullOrEmpty(fontKey) && table.FileFor(fontKey) != null) keys.Add(fontKey);
+        if (choice.font != null && !keys.Contains(choice.font, StringComparer.OrdinalIgnoreCase)) keys.Add(choice.font);
+        foreach (var f in choice.fallback)
+            if (!keys.Contains(f, StringComparer.OrdinalIgnoreCase)) keys.Add(f);
+        // every other font of the table last, so no script goes without glyphs
+        foreach (var f in table.FontKeys)
+            if (!keys.Contains(f, StringComparer.OrdinalIgnoreCase)) keys.Add(f);
+        var name = string.Join("|", keys);
+        return chains[k] = (name, choice);
+    }
+
+    /// <summary>
+    /// The font for a text in <paramref name="language"/> (optionally naming a font key of the table) at
+    /// <paramref name="pixelSize"/> before the language's size factor; null when there are no fonts.
+    /// <paramref name="lineSpacing"/> is the language's extra line spacing in font-size units.
+    /// </summary>
+    public SpriteFontBase Get(string language, string fontKey, float pixelSize, out float lineSpacing)
+    {
+        lineSpacing = 0f;
         FontSystem fs;
-        if (string.IsNullOrEmpty(name)) fs = main ??= Build(null);
-        else if (!systems.TryGetValue(name, out fs)) systems[name] = fs = Build(name);
+        float size = pixelSize;
+        if (systemFiles.Count > 0)
+        {
+            if (!systems.TryGetValue("", out fs)) systems[""] = fs = Build(systemFiles);
+        }
+        else
+        {
+            var (chain, choice) = Chain(language, fontKey);
+            size *= choice.size;
+            lineSpacing = choice.lineSpacing;
+            if (!systems.TryGetValue(chain, out fs)) systems[chain] = fs = Build(chain.Split('|').Select(table.FileFor));
+        }
         // whole pixel sizes keep the glyph atlas small
-        return fs.GetFont(MathF.Max(1f, MathF.Round(pixelSize)));
+        return fs?.GetFont(MathF.Max(1f, MathF.Round(size)));
     }
 
     public void Dispose()
     {
-        main?.Dispose();
-        foreach (var s in systems.Values) s.Dispose();
+        foreach (var s in systems.Values) s?.Dispose();
         systems.Clear();
     }
 }
