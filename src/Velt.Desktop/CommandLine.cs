@@ -13,6 +13,7 @@ public sealed class LaunchOptions
     public string ScreenshotFile;
     public bool Headless;
     public bool Check;
+    public bool ListScenes;
     public bool Help;
 }
 
@@ -36,6 +37,7 @@ public static class CommandLine
   --screenshot FILE   write a PNG of the last frame to FILE
   --headless          no window and no GPU: run the engine and the game only
   --check             validate the content, list every problem, exit 1 if there is any
+  --scenes            list the content's scenes in play order and exit
   --help              show this text";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="UsageException"/> on anything it cannot use.
@@ -87,6 +89,7 @@ public static class CommandLine
                     break;
                 case "--headless": o.Headless = true; break;
                 case "--check": o.Check = true; break;
+                case "--scenes": o.ListScenes = true; break;
                 default:
                     throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}' (see --help)" : $"unexpected argument '{a}' (see --help)");
             }

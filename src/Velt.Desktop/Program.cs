@@ -1,5 +1,6 @@
 using Velt.Desktop.Host;
 using Velt.Engine;
+using Velt.Engine.Content;
 
 namespace Velt.Desktop;
 
@@ -23,6 +24,7 @@ public static class Program
         Log.MinimumLevel = Environment.GetEnvironmentVariable("VELT_LOG") == "debug" ? LogLevel.Debug : LogLevel.Info;
 
         if (o.Check) return ContentCheck.Run(Session.FindContent(o.ContentDir));
+        if (o.ListScenes) return ContentCheck.ListScenes(Session.FindContent(o.ContentDir));
 
         try
         {
@@ -85,21 +87,48 @@ public static class Headless
     }
 }
 
-/// <summary>--check: validates the content folder (the content checker does the work once it is there).</summary>
+/// <summary>--check and --scenes: the content folder without running the game.</summary>
 public static class ContentCheck
 {
-    public static Func<string, IReadOnlyList<string>> Checker;
+    static IDisposable artCheck;
+
+    /// <summary>Adds the art check (every SVG and PNG under art/ must read) to the content checker, once.</summary>
+    public static void RegisterArtCheck() => artCheck ??= ContentChecker.RegisterValidator("art", Art.ArtLibrary.Validate);
 
     public static int Run(string contentDir)
     {
-        if (contentDir == null)
+        if (contentDir == null || !Directory.Exists(contentDir))
         {
-            Console.Error.WriteLine("velt: no content folder found (give --content DIR)");
+            Console.Error.WriteLine($"velt: content folder not found{(contentDir == null ? " (give --content DIR)" : ": " + contentDir)}");
             return 2;
         }
-        var problems = Checker?.Invoke(contentDir) ?? Array.Empty<string>();
-        foreach (var p in problems) Console.Error.WriteLine(p);
-        Console.WriteLine(problems.Count == 0 ? $"content {contentDir}: no problems" : $"content {contentDir}: {problems.Count} problem(s)");
+        RegisterArtCheck();
+        var problems = ContentChecker.Check(contentDir);
+        foreach (var p in problems) Console.WriteLine(p);
+        Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}");
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    public static int ListScenes(string contentDir)
+    {
+        if (contentDir == null || !Directory.Exists(contentDir))
+        {
+            Console.Error.WriteLine($"velt: content folder not found{(contentDir == null ? " (give --content DIR)" : ": " + contentDir)}");
+            return 2;
+        }
+        YamlContent content;
+        try { content = new YamlContent(contentDir); }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+        var list = content.SceneList;
+        Console.WriteLine($"Velt content: {content.Folder}");
+        Console.WriteLine($"  loading scene: {list.LoadingScene ?? "(none)"} (built-in 0)");
+        Console.WriteLine("  index  built-in  scene");
+        for (int i = 0; i < list.Count; i++)
+            Console.WriteLine($"  {i,5}  {SceneList.BuildIndexOf(i),8}  {list.Scenes[i]}");
+        return 0;
     }
 }

@@ -1,5 +1,6 @@
 using Velt.Desktop.Art;
 using Velt.Engine;
+using Velt.Engine.Content;
 
 namespace Velt.Desktop;
 
@@ -20,7 +21,9 @@ public sealed class Session : IDisposable
     LogFile logFile;
 
     /// <summary>How scene sources are made for a content folder (the content loader sets it up).</summary>
-    public static Func<string, ISceneSource> SceneSourceFactory = BuiltInScenes.Create;
+    public static Func<string, ISceneSource> SceneSourceFactory = dir => dir != null && File.Exists(Path.Combine(dir, YamlContent.SceneListFile))
+        ? new YamlContent(dir)
+        : BuiltInScenes.Create(dir);
 
     public Session(LaunchOptions o, bool headless, Func<IScreenBackend> screen = null)
     {
@@ -88,11 +91,10 @@ public sealed class Session : IDisposable
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
             {
                 var c = Path.Combine(d.FullName, "content");
-                if (Directory.Exists(c) && (File.Exists(Path.Combine(c, "scenes.yaml")) || Directory.Exists(Path.Combine(c, "scenes")) || Directory.Exists(Path.Combine(c, "fonts"))))
-                    return c;
+                if (File.Exists(Path.Combine(c, YamlContent.SceneListFile))) return c;
             }
         }
-        return null;
+        return ContentPaths.FindDefaultContent();
     }
 
     public void Dispose()

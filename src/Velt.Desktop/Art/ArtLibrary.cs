@@ -116,4 +116,22 @@ public sealed class ArtLibrary : ITextureLoader
         if (big > MaxTextureSize) s *= MaxTextureSize / big;
         return (Math.Max(1, (int)MathF.Round(size.width * s)), Math.Max(1, (int)MathF.Round(size.height * s)));
     }
+
+    /// <summary>Problems of one art file for the content checker: an SVG or PNG must read and have a size.</summary>
+    public static IEnumerable<string> Validate(string path)
+    {
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        if (ext != ".svg" && ext != ".png") return Array.Empty<string>();
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (ext == ".svg") SvgRaster.IntrinsicSize(bytes, path);
+            else ImageCodec.Decode(bytes, path);
+            return Array.Empty<string>();
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return new[] { ex.Message };
+        }
+    }
 }

@@ -1,0 +1,224 @@
+using System.Runtime.CompilerServices;
+
+namespace Velt.Engine.Content;
+
+/// <summary>
+/// A content folder as the game's scene source: scenes.yaml (the scene list), project.yaml (layers,
+/// tags, sorting layers; applied when the content is opened), scenes/&lt;Name&gt;.yaml and prefabs/&lt;key&gt;.yaml.
+/// Scenes are built as templates; <see cref="World.LoadNow"/> adopts them.
+/// </summary>
+public sealed class YamlContent : ISceneSource
+{
+    public const string SceneListFile = "scenes.yaml";
+    public const string ProjectFile = "project.yaml";
+    public const string ScenesFolder = "scenes";
+    public const string PrefabsFolder = "prefabs";
+
+    /// <summary>Full path of the content folder, or null for content made only of texts added in code.</summary>
+    public string Folder { get; }
+    public ContentProject Project { get; }
+    public SceneList SceneList { get; }
+
+    readonly Dictionary<string, string> inlineScenes = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, PrefabText> prefabTexts = new();
+    readonly ConditionalWeakTable<World, Dictionary<string, GameObject>> templates = new();
+    readonly Dictionary<string, GameObject> templatesWithoutWorld = new();
+
+    /// <summary>Opens a content folder (null: no folder). Throws <see cref="ContentException"/> when scenes.yaml or project.yaml is bad.</summary>
+    public YamlContent(string folder) : this(folder, null) { }
+
+    /// <summary>With a problem sink nothing is thrown: problems of scenes.yaml and project.yaml go there.</summary>
+    internal YamlContent(string folder, Problems sink)
+    {
+        var problems = sink ?? new Problems();
+        if (folder == null)
+        {
+            SceneList = new SceneList(null, Array.Empty<string>());
+            return;
+        }
+        Folder = Path.GetFullPath(folder);
+        if (!Directory.Exists(Folder)) throw new ContentException($"content folder '{Folder}' does not exist");
+
+        var listPath = Path.Combine(Folder, SceneListFile);
+        SceneList = File.Exists(listPath)
+            ? ContentProject.ParseSceneList(ReadText(listPath, problems), SceneListFile, problems)
+            : new SceneList(null, Array.Empty<string>());
+        var projectPath = Path.Combine(Folder, ProjectFile);
+        Project = File.Exists(projectPath)
+            ? ContentProject.Parse(ReadText(projectPath, problems), ProjectFile, problems)
+            : ContentProject.Empty;
+        Project.Apply();
+        if (sink == null) problems.ThrowIfAny();
+    }
+
+    internal static string ReadText(string path, Problems problems)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem($"cannot read the file: {ex.Message}", path));
+            return "";
+        }
+    }
+
+    /// <summary>The file name used in messages: relative to the content folder where possible.</summary>
+    public string Label(string path)
+    {
+        if (Folder == null) return path;
+        var full = Path.GetFullPath(path);
+        var rel = Path.GetRelativePath(Folder, full);
+        return rel.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(rel) ? path : rel.Replace('\\', '/');
+    }
+
+    // ---- scenes -----------------------------------------------------------------------------------------
+    /// <summary>Adds (or replaces) a scene given as YAML text; it is found by name before the folder's files.</summary>
+    public void AddSceneText(string name, string yaml) => inlineScenes[name] = yaml;
+
+    public string Resolve(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        foreach (var k in inlineScenes.Keys) if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) return k;
+        if (string.Equals(SceneList.LoadingScene, name, StringComparison.OrdinalIgnoreCase)) return SceneList.LoadingScene;
+        foreach (var s in SceneList.Scenes) if (string.Equals(s, name, StringComparison.OrdinalIgnoreCase)) return s;
+        var file = SceneFile(name);
+        return file == null ? null : Path.GetFileNameWithoutExtension(file);
+    }
+
+    /// <summary>The file of a scene (any case of the name), or null.</summary>
+    public string SceneFile(string name)
+    {
+        if (Folder == null || string.IsNullOrEmpty(name)) return null;
+        var dir = Path.Combine(Folder, ScenesFolder);
+        if (!Directory.Exists(dir)) return null;
+        var exact = Path.Combine(dir, name + ".yaml");
+        if (File.Exists(exact)) return exact;
+        foreach (var f in Directory.EnumerateFiles(dir, "*.yaml"))
+            if (string.Equals(Path.GetFileNameWithoutExtension(f), name, StringComparison.OrdinalIgnoreCase)) return f;
+        return null;
+    }
+
+    public IReadOnlyList<GameObject> Build(string sceneName, World world)
+    {
+        var exact = Resolve(sceneName) ?? throw new ContentException($"unknown scene '{sceneName}'", Folder == null ? null : SceneListFile);
+        if (inlineScenes.TryGetValue(exact, out var text)) return BuildText(text, exact + ".yaml", world);
+        var file = SceneFile(exact) ?? throw new ContentException($"scene '{exact}' has no file", $"{ScenesFolder}/{exact}.yaml");
+        return BuildFile(file, world);
+    }
+
+    /// <summary>Builds a scene file's root objects as templates. Throws one <see cref="ContentException"/> for all its problems.</summary>
+    public IReadOnlyList<GameObject> BuildFile(string path, World world)
+    {
+        var problems = new Problems();
+        var text = ReadText(path, problems);
+        problems.ThrowIfAny();
+        return BuildText(text, Label(path), world);
+    }
+
+    /// <summary>Builds scene YAML text; <paramref name="fileLabel"/> names it in messages.</summary>
+    public IReadOnlyList<GameObject> BuildText(string yaml, string fileLabel, World world)
+    {
+        var problems = new Problems();
+        var roots = BuildScene(yaml, fileLabel, world, problems);
+        problems.ThrowIfAny();
+        return roots;
+    }
+
+    internal List<GameObject> BuildScene(string yaml, string fileLabel, World world, Problems problems)
+    {
+        int before = problems.Count;
+        var root = Yaml.Parse(yaml, fileLabel, problems);
+        if (problems.Count > before) return new List<GameObject>();
+        try { return new FileBuilder(this, world, fileLabel, problems).BuildScene(root); }
+        catch (Exception ex) when (ex is not ContentException)
+        {
+            problems.Add(new ContentProblem($"loading failed: {ex.GetType().Name}: {ex.Message}", fileLabel));
+            return new List<GameObject>();
+        }
+    }
+
+    // ---- prefabs ----------------------------------------------------------------------------------------
+    sealed class PrefabText
+    {
+        public YamlDotNet.RepresentationModel.YamlNode Root;
+        public List<ContentProblem> ParseProblems;
+    }
+
+    public string PrefabFile(string key) => Folder == null || !ValidKey(key) ? null : Path.Combine(Folder, PrefabsFolder, key + ".yaml");
+
+    public bool HasPrefab(string key) => PrefabFile(key) is { } f && File.Exists(f);
+
+    static bool ValidKey(string key) =>
+        !string.IsNullOrWhiteSpace(key) && !key.Contains("..") && !key.Contains('\\') && !key.StartsWith('/') && !Path.IsPathRooted(key);
+
+    /// <summary>The parsed prefab file (its syntax problems go to <paramref name="problems"/>), or null with an error.</summary>
+    internal YamlDotNet.RepresentationModel.YamlNode PrefabDocument(string key, Problems problems, out string fileLabel, out string error)
+    {
+        fileLabel = $"{PrefabsFolder}/{key}.yaml";
+        error = null;
+        if (!ValidKey(key)) { error = $"'{key}' is not a prefab key"; return null; }
+        if (Folder == null) { error = $"unknown prefab '{key}' (no content folder)"; return null; }
+        var path = PrefabFile(key);
+        if (!prefabTexts.TryGetValue(key, out var doc))
+        {
+            if (!File.Exists(path)) { error = $"unknown prefab '{key}' (there is no {fileLabel})"; return null; }
+            var local = new Problems();
+            var text = ReadText(path, local);
+            doc = new PrefabText { Root = local.Count == 0 ? Yaml.Parse(text, fileLabel, local) : null, ParseProblems = local.List };
+            prefabTexts[key] = doc;
+        }
+        foreach (var p in doc.ParseProblems) problems.Add(p);
+        if (doc.ParseProblems.Count > 0) { error = null; return null; }
+        return doc.Root;
+    }
+
+    /// <summary>
+    /// The template of prefab <paramref name="key"/> for <paramref name="world"/> (built once per world, not
+    /// live; Instantiate clones it). Null with an error when it is unknown or has problems (added to <paramref name="problems"/>).
+    /// </summary>
+    internal GameObject Template(World world, string key, Problems problems, out string error)
+    {
+        var cache = world == null ? templatesWithoutWorld : templates.GetValue(world, _ => new Dictionary<string, GameObject>());
+        error = null;
+        if (cache.TryGetValue(key, out var done)) return done;
+        var local = new Problems();
+        var root = PrefabDocument(key, local, out var file, out error);
+        GameObject go = null;
+        if (error == null && local.Count == 0)
+            go = new FileBuilder(this, world, file, local, new[] { key }).BuildPrefab(root, key, g => cache[key] = g);
+        if (error != null) return null;
+        if (local.Count > 0 || go == null)
+        {
+            cache.Remove(key);
+            problems.List.AddRange(local.List);
+            error = $"prefab '{key}' has problems (listed for {file})";
+            return null;
+        }
+        return go;
+    }
+
+    /// <summary>The template of a prefab for a world (the current one by default). Throws <see cref="ContentException"/> when it is unknown or bad.</summary>
+    public GameObject Prefab(string key, World world = null)
+    {
+        var problems = new Problems();
+        var go = Template(world ?? World.Current, key, problems, out var error);
+        if (go != null) return go;
+        if (problems.Count == 0) problems.Add(new ContentProblem(error, null));
+        throw problems.ToException();
+    }
+
+    /// <summary>Builds one prefab file on its own (for the checker).</summary>
+    internal void CheckPrefabFile(string path, Problems problems)
+    {
+        var rel = Path.GetRelativePath(Path.Combine(Folder, PrefabsFolder), path).Replace('\\', '/');
+        var key = rel.EndsWith(".yaml", StringComparison.OrdinalIgnoreCase) ? rel[..^5] : rel;
+        int before = problems.Count;
+        var root = PrefabDocument(key, problems, out var file, out var error);
+        if (error != null) { problems.Add(new ContentProblem(error, file)); return; }
+        if (problems.Count > before) return;
+        try { new FileBuilder(this, null, file, problems, new[] { key }).BuildPrefab(root, key); }
+        catch (Exception ex) when (ex is not ContentException)
+        {
+            problems.Add(new ContentProblem($"loading failed: {ex.GetType().Name}: {ex.Message}", file));
+        }
+    }
+}
