@@ -16,7 +16,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     readonly GraphicsDeviceManager gdm;
     readonly FramePacer pacer = new();
     World world;
-    Renderer renderer;
+    WindowRenderer renderer;
     MonoGameInput input;
     WindowScreen screen;
     int frames;
@@ -75,7 +75,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         world = session.World;
         SyncScreenSize();
-        renderer = new Renderer(GraphicsDevice, session);
+        renderer = new WindowRenderer(GraphicsDevice, session);
         input = new MonoGameInput(
             () => (Window.ClientBounds.Width, Window.ClientBounds.Height, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
             () => IsActive);

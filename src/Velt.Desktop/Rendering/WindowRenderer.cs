@@ -10,7 +10,7 @@ namespace Velt.Desktop.Rendering;
 /// interface canvases, into a screen-sized picture that is copied to the window. <see cref="Prepare"/>
 /// gathers the frame and says whether it differs from the last one drawn.
 /// </summary>
-public sealed partial class Renderer : IRenderer, IDisposable
+public sealed partial class WindowRenderer : IRenderer, IDisposable
 {
     readonly GraphicsDevice gd;
     readonly Session session;
@@ -30,7 +30,7 @@ public sealed partial class Renderer : IRenderer, IDisposable
     public string ScreenshotPath;
     public int DrawCalls => batch.DrawCalls;
 
-    public Renderer(GraphicsDevice gd, Session session)
+    public WindowRenderer(GraphicsDevice gd, Session session)
     {
         this.gd = gd;
         this.session = session;
