@@ -118,6 +118,21 @@ public sealed class QuadBatch : IDisposable
         quads++;
     }
 
+    /// <summary>A quad with its own texture coordinates at each corner (bl, br, tr, tl).</summary>
+    public void QuadUV(Texture2D tex, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl,
+        float ubl, float vbl, float ubr, float vbr, float utr, float vtr, float utl, float vtl, XColor color, SamplerState s = null)
+    {
+        if (!begun) throw new InvalidOperationException("QuadBatch.Quad outside Begin/End");
+        Switch(tex, QuadMode.Alpha, s ?? SamplerState.LinearClamp, 0, XColor.White);
+        if (quads == MaxQuads) Flush();
+        int i = quads * 4;
+        verts[i] = new VertexPositionColorTexture(new XVector3(bl.X, bl.Y, bl.Z), color, new XVector2(ubl, vbl));
+        verts[i + 1] = new VertexPositionColorTexture(new XVector3(br.X, br.Y, br.Z), color, new XVector2(ubr, vbr));
+        verts[i + 2] = new VertexPositionColorTexture(new XVector3(tr.X, tr.Y, tr.Z), color, new XVector2(utr, vtr));
+        verts[i + 3] = new VertexPositionColorTexture(new XVector3(tl.X, tl.Y, tl.Z), color, new XVector2(utl, vtl));
+        quads++;
+    }
+
     /// <summary>A quad from four ready vertices (text glyphs), in the order top-left, top-right, bottom-left, bottom-right.</summary>
     public void Quad(Texture2D tex, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr, in VertexPositionColorTexture bl, in VertexPositionColorTexture br, SamplerState s = null)
     {
