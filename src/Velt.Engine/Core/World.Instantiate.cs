@@ -103,7 +103,7 @@ public sealed partial class World
                 foreach (var fi in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (fi.IsInitOnly || fi.IsLiteral) continue;
-                    if (fi.IsDefined(typeof(RuntimeOnlyAttribute)) || fi.IsNotSerialized) continue;
+                    if (fi.IsDefined(typeof(RuntimeOnlyAttribute)) || fi.IsDefined(typeof(NonSerializedAttribute))) continue;
                     if (fi.IsPublic || fi.IsDefined(typeof(SerializeFieldAttribute))) list.Add(fi);
                 }
             f = list.ToArray();

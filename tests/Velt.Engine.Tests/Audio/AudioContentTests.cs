@@ -1,0 +1,64 @@
+using Velt.Engine.Content;
+using Velt.Engine.Testing;
+
+namespace Velt.Engine.Tests.Audio;
+
+public class AudioContentTests
+{
+    /// <summary>A content folder with an audio bank and a sound file, used as the audio content while it lives.</summary>
+    sealed class TempAudio : IDisposable
+    {
+        public readonly string Root = Path.Combine(Path.GetTempPath(), "velt-audio-" + Guid.NewGuid().ToString("N"));
+        readonly string oldFolder = AudioSystem.ContentFolder;
+        public string Audio => Path.Combine(Root, "audio");
+
+        public TempAudio(string bank)
+        {
+            Directory.CreateDirectory(Path.Combine(Audio, "sfx"));
+            File.WriteAllText(Path.Combine(Audio, "bank.yaml"), bank);
+            using var f = File.Create(Path.Combine(Audio, "sfx", "beep.wav"));
+            AudioClip.Create("beep", 441, 1, 44100).WriteWav(f);
+            AudioSystem.ContentFolder = Audio;
+        }
+
+        public void Dispose()
+        {
+            AudioSystem.ContentFolder = oldFolder;
+            Directory.Delete(Root, true);
+        }
+    }
+
+    [Fact]
+    public void Clip_keys_resolve_to_audio_files_and_bank_sounds()
+    {
+        using var tmp = new TempAudio("sounds:\n  chime: { notes: 'E6 0.2' }\n");
+        using var tw = new TestWorld();
+        var file = Assets.Resolve<AudioClip>("sfx/beep");
+        Assert.NotNull(file);
+        Assert.Equal(441, file.samples);
+        var chime = Assets.Resolve<AudioClip>("chime");
+        Assert.NotNull(chime);
+        Assert.InRange(chime.length, 0.2f, 0.3f);
+        Assert.Null(Assets.Resolve<AudioClip>("nothing"));
+    }
+
+    [Fact]
+    public void Content_checker_reports_bad_banks_and_sound_files()
+    {
+        using var tmp = new TempAudio("events:\n  event:/SFX/Bad: { sound: { notes: 'A4 1', envelope: { release: soon } } }\n");
+        File.WriteAllText(Path.Combine(tmp.Audio, "sfx", "broken.wav"), "not a wav");
+        var problems = ContentChecker.Check(tmp.Root);
+        Assert.Contains(problems, p => p.Contains("audio/bank.yaml") && p.Contains("event:/SFX/Bad") && p.Contains("envelope.release"));
+        Assert.Contains(problems, p => p.Contains("broken.wav") && p.Contains("not a WAV"));
+        Assert.DoesNotContain(problems, p => p.Contains("beep.wav"));
+    }
+
+    [Fact]
+    public void Real_audio_content_passes_the_check()
+    {
+        var folder = AudioSystem.ContentFolder;
+        Assert.NotNull(folder);
+        foreach (var f in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            Assert.Empty(AudioContent.Validate(f));
+    }
+}
