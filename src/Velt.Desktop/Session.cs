@@ -29,7 +29,11 @@ public sealed class Session : IDisposable
     {
         Options = o;
         ContentDir = FindContent(o.ContentDir);
-        if (ContentDir != null) Localization.ContentRoot = ContentDir;
+        if (ContentDir != null)
+        {
+            Localization.ContentRoot = ContentDir;
+            AudioSystem.ContentFolder = Path.Combine(ContentDir, "audio");
+        }
         Script = o.PlayFile != null ? Walkthrough.Script.Load(o.PlayFile) : null;
 
         var dataDir = o.DataDir;

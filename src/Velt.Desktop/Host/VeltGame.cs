@@ -73,6 +73,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        AudioSystem.OutputFactory = () => Audio.MonoGameAudioOutput.Create(AudioSystem.SampleRate);
         world = session.World;
         SyncScreenSize();
         renderer = new WindowRenderer(GraphicsDevice, session);
