@@ -94,9 +94,12 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         world.screenHeight = pp.BackBufferHeight;
     }
 
+    readonly FrameStats stats = new();
+
     protected override void Update(GameTime gameTime)
     {
         float dt = pacer.WaitForFrame(world.targetFrameRate);
+        stats.BeginFrame();
         if (session.Options.Headless || session.Runner != null) dt = Walkthrough.Runner.Frame;
         SyncScreenSize();
         IsMouseVisible = !HideSystemCursor;
@@ -121,6 +124,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         double t = gameTime.TotalGameTime.TotalSeconds;
         // a still picture is not drawn again, except now and then in case the window was uncovered
         bool changed = renderer.Prepare(world) || resized || renderer.ScreenshotPath != null || FramesDrawn == 0 || t - lastDrawTime > 0.5;
+        stats.EndUpdate(!changed);
         if (!changed)
         {
             FramesSkipped++;
@@ -132,7 +136,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        stats.BeginDraw();
         renderer.Draw(world);
+        stats.EndDraw(renderer.DrawCalls);
         FramesDrawn++;
         lastDrawTime = gameTime.TotalGameTime.TotalSeconds;
         if (FirstFrameSeconds < 0) FirstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -141,6 +147,8 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     void Finish()
     {
+        if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 })
+            Console.WriteLine(stats.Report(FirstFrameSeconds));
         var runner = session.Runner;
         if (runner != null)
         {
