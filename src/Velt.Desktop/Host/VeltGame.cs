@@ -31,8 +31,6 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     public int FramesDrawn { get; private set; }
     public int FramesSkipped { get; private set; }
 
-    /// <summary>The game shows its own cursor: hide the system pointer while set.</summary>
-    public static bool HideSystemCursor;
 
     public VeltGame(Session session, WindowScreen screen)
     {
@@ -102,7 +100,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         stats.BeginFrame();
         if (session.Options.Headless || session.Runner != null) dt = Walkthrough.Runner.Frame;
         SyncScreenSize();
-        IsMouseVisible = !HideSystemCursor;
+        IsMouseVisible = Velt.Engine.Cursor.visible;
+        bool activeChanged = IsActive != wasActive;
+        wasActive = IsActive;
 
         var runner = session.Runner;
         bool over = runner != null && !runner.Advance();
@@ -122,8 +122,8 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         bool resized = lastW != world.screenWidth || lastH != world.screenHeight;
         lastW = world.screenWidth; lastH = world.screenHeight;
         double t = gameTime.TotalGameTime.TotalSeconds;
-        // a still picture is not drawn again, except now and then in case the window was uncovered
-        bool changed = renderer.Prepare(world) || resized || renderer.ScreenshotPath != null || FramesDrawn == 0 || t - lastDrawTime > 0.5;
+        // a still picture is not drawn again, except on focus changes and now and then in case the window was uncovered
+        bool changed = renderer.Prepare(world) || resized || renderer.ScreenshotPath != null || FramesDrawn == 0 || t - lastDrawTime > 2.0 || activeChanged;
         stats.EndUpdate(!changed);
         if (!changed)
         {
@@ -133,6 +133,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     }
 
     bool exitAfterDraw;
+    bool wasActive;
 
     protected override void Draw(GameTime gameTime)
     {
