@@ -50,6 +50,13 @@ public sealed class Session : IDisposable
             try { logFile = LogFile.Start(World.Services.DataFolder); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"no log file: {ex.Message}"); }
         }
+        try { _ = World.Localization; }
+        catch (ContentException ex)
+        {
+            // a content folder without terms (a level author's, a test's) still runs, with the machine's fonts
+            Log.Warning($"no localization: {ex.Message}");
+            World.Localization = new Localization(null);
+        }
         if (Script?.Language != null) World.Localization.SetLanguage(Script.Language);
 
         Art = new ArtLibrary(ContentDir != null ? Path.Combine(ContentDir, "art") : "", new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
