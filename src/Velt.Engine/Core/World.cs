@@ -68,6 +68,7 @@ public sealed partial class World
     partial void TweensUpdate(float dt, float unscaledDt);
     partial void AnimatorsUpdate(float dt);
     partial void AudioUpdate(float dt, float unscaledDt);
+    partial void RenderPrepare();
     partial void RenderHandOff();
     partial void OnComponentLive(Component c);
     partial void OnComponentGone(Component c);
@@ -130,6 +131,7 @@ public sealed partial class World
         RunStarts();
         lateUpdates.Run(this, static c => c.CallLateUpdate());
         AudioUpdate(t.deltaTime, t.unscaledDeltaTime);
+        RenderPrepare();
         RenderHandOff();
         Coroutines.EndOfFrame();
         FlushDestroys();

@@ -1,0 +1,90 @@
+using System.Collections;
+using Velt.Engine;
+
+namespace Velt.Game;
+
+/// <summary>
+/// The music of the current scene: one event instance that outlives scene changes until a command or
+/// a scene change stops or changes it. First manager wins and survives scene loads.
+/// </summary>
+public class BGMManager : Component
+{
+    public static BGMManager instance;
+
+    [RuntimeOnly] public EventInstance BGMAudio;
+    [RuntimeOnly] public float curVol;
+
+    protected override void Awake()
+    {
+        if (!Alive(instance)) instance = this;
+        if (instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        DontDestroyOnLoad(gameObject);
+    }
+
+    bool Valid => BGMAudio != null && BGMAudio.isValid;
+
+    protected override void Update()
+    {
+        if (Valid) curVol = BGMAudio.GetVolume();
+    }
+
+    /// <summary>Starts a new instance of <paramref name="eventToPlay"/> as the music (the old one is left as it is).</summary>
+    public void PlayEvent(string eventToPlay)
+    {
+        BGMAudio = AudioSystem.CreateInstance(eventToPlay);
+        BGMAudio.Start();
+    }
+
+    public void ChangeEvent(string eventToPlay)
+    {
+        if (Valid) BGMAudio.Stop(AudioStopMode.AllowFadeOut);
+        PlayEvent(eventToPlay);
+    }
+
+    public void StopEvent()
+    {
+        if (!Valid) return;
+        BGMAudio.Stop(AudioStopMode.AllowFadeOut);
+        BGMAudio.Release();
+    }
+
+    public void PauseEvent(bool yes)
+    {
+        if (Valid) BGMAudio.SetPaused(yes);
+    }
+
+    public void ChangeParameter(string param, float value)
+    {
+        if (Valid) BGMAudio.SetParameter(param, value);
+    }
+
+    public void SetVolume(float vol)
+    {
+        if (Valid) BGMAudio.SetVolume(vol);
+    }
+
+    public float GetVolume() => Valid ? BGMAudio.GetVolume() : 0f;
+
+    /// <summary>The music follows <paramref name="o"/>.</summary>
+    public void AttachToObject(GameObject o)
+    {
+        if (!Valid || !Alive(o)) return;
+        BGMAudio.Set3DPosition(o.transform.position);
+        BGMAudio.AttachTo(o);
+    }
+
+    /// <summary>Re-attaches the music to <paramref name="t"/> every 0.2 s while it (or <paramref name="body"/>) exists.</summary>
+    public IEnumerator UpdatePos(Transform t, Component body)
+    {
+        while (Alive(t) || Alive(body))
+        {
+            var target = Alive(t) ? t.gameObject : body.gameObject;
+            AttachToObject(target);
+            yield return new WaitForSeconds(0.2f);
+        }
+    }
+}

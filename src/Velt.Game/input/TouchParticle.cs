@@ -1,0 +1,163 @@
+using System.Collections;
+using Velt.Engine;
+
+namespace Velt.Game;
+
+/// <summary>
+/// A short animated mark wherever a touch begins (not on the inventory strip), from a pool of marks
+/// that is never shrunk. First one wins and survives scene loads.
+/// </summary>
+public class TouchParticle : Component
+{
+    public const string InventoryTag = "inventory";
+    public const string MarkState = "clickhint";
+    public const float MarkDepth = 20f;
+
+    public static TouchParticle instance;
+
+    [RuntimeOnly] public List<Animator> pooledObject = new();
+    public GameObject objectToPool;
+
+    VeltInputManager subscribedTo;
+
+    protected override void Start()
+    {
+        if (!Alive(instance)) instance = this;
+        if (instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        DontDestroyOnLoad(gameObject);
+        SubscribeTo(VeltInputManager.current);
+    }
+
+    protected override void OnDestroy() => SubscribeTo(null);
+
+    void SubscribeTo(VeltInputManager im)
+    {
+        if (subscribedTo != null) subscribedTo.onAcceptButtonPress.Unsubscribe(AcceptBtnPress);
+        subscribedTo = Alive(im) ? im : null;
+        subscribedTo?.onAcceptButtonPress.Subscribe(AcceptBtnPress);
+    }
+
+    /// <summary>The first mark whose object is not active, or null.</summary>
+    public Animator GetPooledObject()
+    {
+        for (int i = 0; i < pooledObject.Count; i++)
+        {
+            var a = pooledObject[i];
+            if (Alive(a) && !a.gameObject.activeInHierarchy) return a;
+        }
+        return null;
+    }
+
+    protected override void Update()
+    {
+        if (instance != this || Input.touchCount == 0) return;
+        var t = Input.GetTouch(0);
+        if (t.phase != TouchPhase.Began) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        MarkAt(cam.ScreenToWorldPoint(new Vector3(t.position, 0f)));
+    }
+
+    /// <summary>Shows a mark at world point <paramref name="p"/> unless the inventory strip is there.</summary>
+    public void MarkAt(Vector3 p)
+    {
+        var hit = Physics2D.OverlapPoint(new Vector2(p.X, p.Y), Physics2D.DefaultRaycastLayers);
+        if (hit != null && hit.gameObject.CompareTag(InventoryTag))
+        {
+            Log.Info("touched inventory");
+            return;
+        }
+        var mark = GetPooledObject();
+        if (mark == null)
+        {
+            if (!Alive(objectToPool)) return;
+            var go = Instantiate(objectToPool, transform);
+            go.SetActive(false);
+            mark = go.GetComponent<Animator>();
+            if (mark == null) { Destroy(go); return; }
+            pooledObject.Add(mark);
+        }
+        var mt = mark.transform;
+        mt.position = p;
+        var lp = mt.localPosition;
+        lp.Z = MarkDepth;
+        mt.localPosition = lp;
+        mark.gameObject.SetActive(true);
+        mark.Play(MarkState);
+    }
+
+    public void AcceptBtnPress(Transform t) => StartCoroutine(MarkAtCursor());
+
+    IEnumerator MarkAtCursor()
+    {
+        yield return new WaitForSeconds(0.035f);
+        if (Alive(VeltCursor.instance)) MarkAt(VeltCursor.instance.transform.position);
+    }
+}
+
+/// <summary>Marks a hoverable object with the special cursor look it asks for.</summary>
+public class IdleCursorChange : Component
+{
+    public bool eye;
+    public bool hand;
+    public bool curio;
+    public bool show = true;
+
+    public void ChangeShowState() => show = !show;
+}
+
+/// <summary>Flips the <see cref="IdleCursorChange.show"/> flags of its markers when clicked.</summary>
+public class CursorStateChanger : Component
+{
+    public List<IdleCursorChange> idleCursorChange = new();
+    public bool changeAgainAfterMouseUp;
+
+    public void Interact()
+    {
+        var cam = CameraMovement.instance;
+        var gd = GameData.instance;
+        if ((Alive(cam) && cam.movingCamCutscene) || (Alive(gd) && gd.isPaused)) return;
+        bool dragged = Alive(cam) && cam.dragMovement;
+        if (dragged && !changeAgainAfterMouseUp) return;
+        if (idleCursorChange == null) return;
+        foreach (var m in idleCursorChange)
+            if (Alive(m)) m.ChangeShowState();
+    }
+
+    protected override void OnMouseUp() => Interact();
+}
+
+/// <summary>Advances a cutscene on the secondary mouse button or the cancel event.</summary>
+public class ControllerCutsceneTrigger : Component
+{
+    VeltInputManager subscribedTo;
+
+    protected override void OnEnable()
+    {
+        subscribedTo = VeltInputManager.current;
+        if (Alive(subscribedTo)) subscribedTo.onCancelButtonPress.Subscribe(CancelBtnPress);
+    }
+
+    protected override void OnDisable()
+    {
+        subscribedTo?.onCancelButtonPress.Unsubscribe(CancelBtnPress);
+        subscribedTo = null;
+    }
+
+    public void CancelBtnPress() => Broadcast();
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(1)) Broadcast();
+    }
+
+    void Broadcast()
+    {
+        var b = GetComponent<CutsceneBroadcastFlowchart>();
+        if (b != null) b.ClickBroadCast();
+    }
+}
