@@ -1,41 +1,121 @@
+using Velt.Desktop.Host;
 using Velt.Engine;
 using Velt.Engine.Content;
 
 namespace Velt.Desktop;
 
-/// <summary>Placeholder host until the window arrives: reads the content, lists the scenes, or checks the content.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        string contentDir = null;
-        bool check = false;
-        for (int i = 0; i < args.Length; i++)
+        LaunchOptions o;
+        try { o = CommandLine.Parse(args); }
+        catch (UsageException ex)
         {
-            switch (args[i])
-            {
-                case "--content" when i + 1 < args.Length: contentDir = args[++i]; break;
-                case "--content":
-                    Console.Error.WriteLine("--content needs a folder");
-                    return 2;
-                case "--check": check = true; break;
-            }
-        }
-        contentDir ??= ContentPaths.FindDefaultContent();
-        if (contentDir == null || !Directory.Exists(contentDir))
-        {
-            Console.Error.WriteLine($"content folder not found{(contentDir == null ? "" : $": {contentDir}")}");
+            Console.Error.WriteLine("velt: " + ex.Message);
             return 2;
         }
-
-        if (check)
+        if (o.Help)
         {
-            var problems = ContentChecker.Check(contentDir);
-            foreach (var p in problems) Console.WriteLine(p);
-            Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}");
-            return problems.Count == 0 ? 0 : 1;
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
         }
+        Log.Written += ConsoleLog;
+        Log.MinimumLevel = Environment.GetEnvironmentVariable("VELT_LOG") == "debug" ? LogLevel.Debug : LogLevel.Info;
 
+        if (o.Check) return ContentCheck.Run(Session.FindContent(o.ContentDir));
+        if (o.ListScenes) return ContentCheck.ListScenes(Session.FindContent(o.ContentDir));
+
+        try
+        {
+            return o.Headless ? Headless.Run(o) : RunWindow(o);
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine("velt: " + ex.Message);
+            return 2;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("velt: " + ex.Message);
+            return 1;
+        }
+    }
+
+    static void ConsoleLog(LogLevel level, string message)
+    {
+        var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
+        w.WriteLine(level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" } + message);
+    }
+
+    static int RunWindow(LaunchOptions o)
+    {
+        var screen = new WindowScreen(o.Width ?? 1280, o.Height ?? 720);
+        using var session = new Session(o, headless: false, () => screen);
+        using var game = new VeltGame(session, screen);
+        game.Run();
+        return game.ExitCode;
+    }
+}
+
+/// <summary>Runs the engine and the game without a window: a fixed 1/60 s frame, a seeded random source.</summary>
+public static class Headless
+{
+    public static int Run(LaunchOptions o)
+    {
+        using var session = new Session(o, headless: true);
+        session.Start();
+        var w = session.World;
+        var runner = session.Runner;
+        // with nothing to end the run, keep to real time like a window would
+        var pacer = o.Frames == null && runner == null ? new FramePacer() : null;
+        int frames = 0;
+        while (!w.QuitRequested)
+        {
+            if (o.Frames is int n && frames >= n) break;
+            if (runner != null && !runner.Advance()) break;
+            pacer?.WaitForFrame(w.targetFrameRate);
+            w.Tick(Walkthrough.Runner.Frame);
+            frames++;
+        }
+        if (runner == null) return 0;
+        runner.Stop(w.QuitRequested ? "the game quit" : $"stopped after {frames} frames");
+        var report = runner.Report();
+        if (runner.Passed) Console.WriteLine(report);
+        else Console.Error.WriteLine(report);
+        return runner.Passed ? 0 : 1;
+    }
+}
+
+/// <summary>--check and --scenes: the content folder without running the game.</summary>
+public static class ContentCheck
+{
+    static IDisposable artCheck;
+
+    /// <summary>Adds the art check (every SVG and PNG under art/ must read) to the content checker, once.</summary>
+    public static void RegisterArtCheck() => artCheck ??= ContentChecker.RegisterValidator("art", Art.ArtLibrary.Validate);
+
+    public static int Run(string contentDir)
+    {
+        if (contentDir == null || !Directory.Exists(contentDir))
+        {
+            Console.Error.WriteLine($"velt: content folder not found{(contentDir == null ? " (give --content DIR)" : ": " + contentDir)}");
+            return 2;
+        }
+        RegisterArtCheck();
+        var problems = ContentChecker.Check(contentDir);
+        foreach (var p in problems) Console.WriteLine(p);
+        Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    public static int ListScenes(string contentDir)
+    {
+        if (contentDir == null || !Directory.Exists(contentDir))
+        {
+            Console.Error.WriteLine($"velt: content folder not found{(contentDir == null ? " (give --content DIR)" : ": " + contentDir)}");
+            return 2;
+        }
         YamlContent content;
         try { content = new YamlContent(contentDir); }
         catch (ContentException ex)

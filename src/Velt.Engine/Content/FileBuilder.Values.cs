@@ -38,6 +38,12 @@ internal sealed partial class FileBuilder
         var under = Nullable.GetUnderlyingType(t);
         if (under != null) return Yaml.IsNull(n) ? null : Convert(n, under, w, self);
         if (Assets.TryGetResolver(t, out var resolve)) return Asset(n, t, resolve, w);
+        return ConvertValue(n, t, w, self);
+    }
+
+    /// <summary>Like <see cref="Convert"/> but never through an asset resolver: the node holds the value itself.</summary>
+    object ConvertValue(YamlNode n, Type t, Where w, GameObject self)
+    {
         if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) return Reference(n, t, w, self);
         if (t == typeof(string))
         {
@@ -364,6 +370,7 @@ internal sealed partial class FileBuilder
         if (text.StartsWith("prefab:", StringComparison.Ordinal))
         {
             var key = text["prefab:".Length..].Trim();
+            if (content == null) { problems.Add("a data file cannot name prefabs", w, n); return Fail; }
             go = content.Template(world, key, problems, out var err);
             if (go == null) { problems.Add(err, w, n); return Fail; }
         }

@@ -32,6 +32,13 @@ internal sealed partial class FileBuilder
 
     Where FileWhere => new(file);
 
+    /// <summary>A data file (no objects): the whole document as one value of <paramref name="t"/>; null after a problem.</summary>
+    public object BuildData(YamlNode root, Type t)
+    {
+        var v = ConvertValue(root, t, FileWhere, null);
+        return ReferenceEquals(v, Fail) ? null : v;
+    }
+
     // ---- files ----------------------------------------------------------------------------------------
     /// <summary>A scene file: a map with an 'objects' list. Returns the root objects in file order.</summary>
     public List<GameObject> BuildScene(YamlNode root)

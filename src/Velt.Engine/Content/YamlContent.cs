@@ -48,6 +48,13 @@ public sealed class YamlContent : ISceneSource
             ? ContentProject.Parse(ReadText(projectPath, problems), ProjectFile, problems)
             : ContentProject.Empty;
         Project.Apply();
+        CurrentFolder = Folder;
+        var art = Path.Combine(Folder, "art");
+        if (Directory.Exists(art) && SpriteCatalog.Current.Root != Path.GetFullPath(art))
+        {
+            try { SpriteCatalog.Current = SpriteCatalog.Scan(art, SpriteCatalog.Current.TextureLoader); }
+            catch (ContentException ex) { problems.Add(new ContentProblem(ex.Message, art)); }
+        }
         if (sink == null) problems.ThrowIfAny();
     }
 
@@ -115,6 +122,20 @@ public sealed class YamlContent : ISceneSource
     }
 
     /// <summary>Builds scene YAML text; <paramref name="fileLabel"/> names it in messages.</summary>
+    /// <summary>The content folder opened last (asset loaders look for their files under it).</summary>
+    public static string CurrentFolder { get; private set; }
+
+    /// <summary>Binds a data file (animations, tables) to a new <typeparamref name="T"/>; throws <see cref="ContentException"/> listing every problem.</summary>
+    public static T LoadData<T>(string yaml, string fileLabel) where T : class
+    {
+        var problems = new Problems();
+        var root = Yaml.Parse(yaml, fileLabel, problems);
+        T result = null;
+        if (problems.Count == 0) result = new FileBuilder(null, null, fileLabel, problems).BuildData(root, typeof(T)) as T;
+        problems.ThrowIfAny();
+        return result;
+    }
+
     public IReadOnlyList<GameObject> BuildText(string yaml, string fileLabel, World world)
     {
         var problems = new Problems();

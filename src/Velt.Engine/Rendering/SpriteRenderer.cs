@@ -8,7 +8,7 @@ public enum SpriteSortPoint { Center, Pivot }
 /// Draws a sprite on the object's local XY plane, pivot at the object's origin, tinted by
 /// <see cref="color"/> (alpha included). Flips mirror the picture around the pivot.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
     public Sprite sprite;
     [SerializeField] Color _color = Color.white;

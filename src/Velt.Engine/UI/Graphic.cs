@@ -4,7 +4,7 @@ namespace Velt.Engine;
 /// Something an interface draws inside its rectangle, in a colour. What the window multiplies in:
 /// <see cref="drawColor"/> = colour x the selectable tint x the alpha of the canvas groups above.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     [SerializeField] Color _color = Color.white;
     /// <summary>Whether the pointer can hit this graphic (and so block what lies under it).</summary>

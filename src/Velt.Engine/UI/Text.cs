@@ -39,7 +39,7 @@ public readonly struct TextRun : IEquatable<TextRun>
 /// the text and turned into <see cref="runs"/>; a tag that is not understood or not closed in
 /// order stays as plain text; a tag left open runs to the end.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ITextTarget
 {
     [SerializeField] string _text = "";
     public string font = "default";

@@ -1,0 +1,137 @@
+using Velt.Engine;
+
+namespace Velt.Desktop.Art;
+
+/// <summary>
+/// The sprites of a content folder's art/ tree: asset key to file, the drawing's size in reference
+/// pixels (100 per world unit at 1080p) and its pixels at a given resolution scale. SVG drawings
+/// are rasterised through the cache; PNG files load as they are. No GPU here, so headless runs use
+/// it too.
+/// </summary>
+public sealed class ArtLibrary : ITextureLoader
+{
+    public const float ReferenceHeight = 1080f;
+    /// <summary>Largest texture side the window will make.</summary>
+    public const int MaxTextureSize = 4096;
+
+    readonly string root;
+    readonly RasterCache cache;
+    Dictionary<string, string> index;
+    readonly Dictionary<string, (int, int)?> sizes = new(StringComparer.OrdinalIgnoreCase);
+
+    public ArtLibrary(string artRoot, RasterCache cache)
+    {
+        root = artRoot;
+        this.cache = cache;
+    }
+
+    public RasterCache Cache => cache;
+
+    /// <summary>The resolution scale for a back buffer height: rounded up to eighths, between 1/4 and 4.</summary>
+    public static float ScaleFor(int bufferHeight) => Math.Clamp(MathF.Ceiling(bufferHeight / ReferenceHeight * 8f - 1e-3f) / 8f, 0.25f, 4f);
+
+    void BuildIndex()
+    {
+        index = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        if (!Directory.Exists(root)) return;
+        var byName = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var ambiguous = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var f in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        {
+            var ext = Path.GetExtension(f).ToLowerInvariant();
+            if (ext != ".svg" && ext != ".png") continue;
+            var rel = Path.GetRelativePath(root, f).Replace('\\', '/');
+            var key = rel[..^ext.Length];
+            // an SVG and a PNG of the same name: the drawing wins
+            if (!index.TryGetValue(key, out var had) || ext == ".svg") index[key] = f;
+            var name = Path.GetFileNameWithoutExtension(f);
+            if (byName.TryGetValue(name, out var other) && !string.Equals(Path.ChangeExtension(other, null), Path.ChangeExtension(f, null), StringComparison.OrdinalIgnoreCase))
+                ambiguous.Add(name);
+            else if (!byName.ContainsKey(name) || ext == ".svg") byName[name] = f;
+        }
+        // plain names work too where they are unique
+        foreach (var (name, f) in byName)
+            if (!ambiguous.Contains(name) && !index.ContainsKey(name)) index[name] = f;
+    }
+
+    /// <summary>The file behind an asset key ("set1/drawer" or a unique "drawer"), or null.</summary>
+    public string ResolvePath(string key)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        if (index == null) BuildIndex();
+        key = key.Replace('\\', '/');
+        if (key.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) || key.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) key = key[..^4];
+        return index.TryGetValue(key, out var f) ? f : null;
+    }
+
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            if (index == null) BuildIndex();
+            return index.Keys;
+        }
+    }
+
+    /// <summary>Size in reference pixels; the texture the window makes may be larger or smaller.</summary>
+    public (int width, int height)? GetSize(string key)
+    {
+        if (sizes.TryGetValue(key ?? "", out var s)) return s;
+        var path = ResolvePath(key);
+        s = null;
+        if (path != null)
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            {
+                var (w, h) = SvgRaster.IntrinsicSize(bytes, path);
+                s = (Math.Max(1, (int)MathF.Ceiling(w - 0.01f)), Math.Max(1, (int)MathF.Ceiling(h - 0.01f)));
+            }
+            else
+            {
+                var px = ImageCodec.Decode(bytes, path);
+                s = (px.width, px.height);
+            }
+        }
+        sizes[key ?? ""] = s;
+        return s;
+    }
+
+    /// <summary>Pixels of a sprite for a resolution scale: SVG drawn at its size times <paramref name="scale"/>, PNG as stored.</summary>
+    public Pixels LoadPixels(string key, float scale)
+    {
+        var path = ResolvePath(key) ?? throw new FileNotFoundException($"no art '{key}' under {root}");
+        var bytes = File.ReadAllBytes(path);
+        if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return ImageCodec.Decode(bytes, path);
+        var size = GetSize(key).Value;
+        var (w, h) = PixelSize(size, scale);
+        return cache.Get(bytes, w, h, path);
+    }
+
+    /// <summary>Raster size of a drawing of <paramref name="size"/> reference pixels at <paramref name="scale"/>, kept within the texture limit.</summary>
+    public static (int w, int h) PixelSize((int width, int height) size, float scale)
+    {
+        float s = scale;
+        float big = Math.Max(size.width, size.height) * s;
+        if (big > MaxTextureSize) s *= MaxTextureSize / big;
+        return (Math.Max(1, (int)MathF.Round(size.width * s)), Math.Max(1, (int)MathF.Round(size.height * s)));
+    }
+
+    /// <summary>Problems of one art file for the content checker: an SVG or PNG must read and have a size.</summary>
+    public static IEnumerable<string> Validate(string path)
+    {
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        if (ext != ".svg" && ext != ".png") return Array.Empty<string>();
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (ext == ".svg") SvgRaster.IntrinsicSize(bytes, path);
+            else ImageCodec.Decode(bytes, path);
+            return Array.Empty<string>();
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return new[] { ex.Message };
+        }
+    }
+}

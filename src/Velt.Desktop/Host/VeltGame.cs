@@ -1,0 +1,170 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Velt.Desktop.Input;
+using Velt.Desktop.Rendering;
+using Velt.Engine;
+
+namespace Velt.Desktop.Host;
+
+/// <summary>
+/// The MonoGame host: the window, one engine frame per game-loop tick at the frame-rate target,
+/// drawing only when the picture changed, and a clean exit when the game quits or the window closes.
+/// </summary>
+public sealed class VeltGame : Microsoft.Xna.Framework.Game
+{
+    readonly Session session;
+    readonly GraphicsDeviceManager gdm;
+    readonly FramePacer pacer = new();
+    World world;
+    WindowRenderer renderer;
+    MonoGameInput input;
+    WindowScreen screen;
+    int frames;
+    bool resizing;
+    int lastW, lastH;
+    double lastDrawTime;
+
+    /// <summary>Exit code for Program: 0, or 1 when a walkthrough failed.</summary>
+    public int ExitCode { get; private set; }
+    /// <summary>Seconds from process start to the first presented frame.</summary>
+    public double FirstFrameSeconds { get; private set; } = -1;
+    public int FramesDrawn { get; private set; }
+    public int FramesSkipped { get; private set; }
+
+
+    public VeltGame(Session session, WindowScreen screen)
+    {
+        this.session = session;
+        this.screen = screen;
+        var o = session.Options;
+        gdm = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = o.Width ?? 1280,
+            PreferredBackBufferHeight = o.Height ?? 720,
+            IsFullScreen = o.Fullscreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        screen.Attach(this, gdm);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        InactiveSleepTime = TimeSpan.Zero;
+        Window.AllowUserResizing = true;
+        Window.Title = Velt.Game.GameInfo.Title;
+        Window.ClientSizeChanged += OnResize;
+    }
+
+    void OnResize(object sender, EventArgs e)
+    {
+        if (resizing || gdm.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == gdm.PreferredBackBufferWidth && b.Height == gdm.PreferredBackBufferHeight) return;
+        resizing = true;
+        gdm.PreferredBackBufferWidth = b.Width;
+        gdm.PreferredBackBufferHeight = b.Height;
+        gdm.ApplyChanges();
+        resizing = false;
+    }
+
+    protected override void LoadContent()
+    {
+        AudioSystem.OutputFactory = () => Audio.MonoGameAudioOutput.Create(AudioSystem.SampleRate);
+        world = session.World;
+        SyncScreenSize();
+        renderer = new WindowRenderer(GraphicsDevice, session);
+        input = new MonoGameInput(
+            () => (Window.ClientBounds.Width, Window.ClientBounds.Height, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
+            () => IsActive);
+        world.InputSource = input;
+        world.SceneLoaded += _ => renderer.OnSceneLoaded();
+        renderer.OnSceneLoaded();
+        session.Start();
+        if (session.Runner != null) world.InputSource = session.ScriptInput;
+    }
+
+    void SyncScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        world.screenWidth = pp.BackBufferWidth;
+        world.screenHeight = pp.BackBufferHeight;
+    }
+
+    readonly FrameStats stats = new();
+
+    protected override void Update(GameTime gameTime)
+    {
+        float dt = pacer.WaitForFrame(world.targetFrameRate);
+        stats.BeginFrame();
+        if (session.Options.Headless || session.Runner != null) dt = Walkthrough.Runner.Frame;
+        SyncScreenSize();
+        IsMouseVisible = Velt.Engine.Cursor.visible;
+        bool activeChanged = IsActive != wasActive;
+        wasActive = IsActive;
+
+        var runner = session.Runner;
+        bool over = runner != null && !runner.Advance();
+        if (!over)
+        {
+            world.Tick(dt);
+            frames++;
+        }
+        if (over || world.QuitRequested || (session.Options.Frames is int n && frames >= n))
+        {
+            if (session.Options.ScreenshotFile == null) { Finish(); return; }
+            // the last frame is drawn for the screenshot, then the loop ends
+            renderer.ScreenshotPath = session.Options.ScreenshotFile;
+            exitAfterDraw = true;
+        }
+
+        bool resized = lastW != world.screenWidth || lastH != world.screenHeight;
+        lastW = world.screenWidth; lastH = world.screenHeight;
+        double t = gameTime.TotalGameTime.TotalSeconds;
+        // a still picture is not drawn again, except on focus changes and now and then in case the window was uncovered
+        bool changed = renderer.Prepare(world) || resized || renderer.ScreenshotPath != null || FramesDrawn == 0 || t - lastDrawTime > 2.0 || activeChanged;
+        stats.EndUpdate(!changed);
+        if (!changed)
+        {
+            FramesSkipped++;
+            SuppressDraw();
+        }
+    }
+
+    bool exitAfterDraw;
+    bool wasActive;
+
+    protected override void Draw(GameTime gameTime)
+    {
+        stats.BeginDraw();
+        renderer.Draw(world);
+        stats.EndDraw(renderer.DrawCalls);
+        FramesDrawn++;
+        lastDrawTime = gameTime.TotalGameTime.TotalSeconds;
+        if (FirstFrameSeconds < 0) FirstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (exitAfterDraw) Finish();
+    }
+
+    void Finish()
+    {
+        if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 })
+            Console.WriteLine(stats.Report(FirstFrameSeconds));
+        var runner = session.Runner;
+        if (runner != null)
+        {
+            runner.Stop(world.QuitRequested ? "the game quit" : $"stopped after {frames} frames");
+            var report = runner.Report();
+            if (runner.Passed) Console.WriteLine(report);
+            else Console.Error.WriteLine(report);
+            ExitCode = runner.Passed ? 0 : 1;
+        }
+        Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,145 @@
+using Velt.Desktop.Art;
+using Velt.Engine;
+using Velt.Engine.Content;
+
+namespace Velt.Desktop;
+
+/// <summary>
+/// One run of the game, window or headless: the content folder, the world with its platform
+/// services and scene source, the art library, and the start scene.
+/// </summary>
+public sealed class Session : IDisposable
+{
+    public LaunchOptions Options { get; }
+    public string ContentDir { get; }
+    public World World { get; }
+    public ArtLibrary Art { get; }
+    public Walkthrough.Script Script { get; }
+    public ScriptedInputSource ScriptInput { get; }
+    public Walkthrough.Runner Runner { get; private set; }
+    readonly string tempData;
+    LogFile logFile;
+
+    /// <summary>How scene sources are made for a content folder (the content loader sets it up).</summary>
+    public static Func<string, ISceneSource> SceneSourceFactory = dir => dir != null && File.Exists(Path.Combine(dir, YamlContent.SceneListFile))
+        ? new YamlContent(dir)
+        : BuiltInScenes.Create(dir);
+
+    public Session(LaunchOptions o, bool headless, Func<IScreenBackend> screen = null)
+    {
+        Options = o;
+        ContentDir = FindContent(o.ContentDir);
+        if (ContentDir != null)
+        {
+            Localization.ContentRoot = ContentDir;
+            AudioSystem.ContentFolder = Path.Combine(ContentDir, "audio");
+        }
+        Script = o.PlayFile != null ? Walkthrough.Script.Load(o.PlayFile) : null;
+
+        var dataDir = o.DataDir;
+        if (Script?.Fresh == true) dataDir = tempData = DataFolder.CreateTemporary("velt-walk-");
+        PlatformServices.Defaults = new PlatformOptions { DataFolder = dataDir, Screen = screen };
+
+        if (headless || Script != null) Rand.Seed(Script?.Seed ?? 1);
+        World = new World(SceneSourceFactory(ContentDir));
+        World.Services = new PlatformServices(PlatformServices.Defaults);
+        World.screenWidth = o.Width ?? 1920;
+        World.screenHeight = o.Height ?? 1080;
+        if (!headless)
+        {
+            try { logFile = LogFile.Start(World.Services.DataFolder); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"no log file: {ex.Message}"); }
+        }
+        try { _ = World.Localization; }
+        catch (ContentException ex)
+        {
+            // a content folder without terms (a level author's, a test's) still runs, with the machine's fonts
+            Log.Warning($"no localization: {ex.Message}");
+            World.Localization = new Localization(null);
+        }
+        if (Script?.Language != null) World.Localization.SetLanguage(Script.Language);
+
+        Art = new ArtLibrary(ContentDir != null ? Path.Combine(ContentDir, "art") : "", new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
+        if (Script != null)
+        {
+            ScriptInput = new ScriptedInputSource();
+            ScriptInput.MouseMove(new Vector2(World.screenWidth / 2f, World.screenHeight / 2f));
+        }
+    }
+
+    /// <summary>The scene to start in: --scene, the walkthrough's start scene, else the loading scene, else the first of the list.</summary>
+    public string StartSceneName
+    {
+        get
+        {
+            var src = World.SceneSource;
+            var asked = Options.Scene ?? Script?.StartScene;
+            if (asked != null) return src?.Resolve(asked) ?? throw new UsageException($"--scene: no scene '{asked}' in the content");
+            var list = src?.SceneList;
+            if (list?.LoadingScene != null && src.Resolve(list.LoadingScene) != null) return list.LoadingScene;
+            return list?.Count > 0 ? list.Scenes[0] : null;
+        }
+    }
+
+    /// <summary>Loads the start scene and, with a walkthrough, hands the world's input to it.</summary>
+    public void Start()
+    {
+        var name = StartSceneName;
+        if (name != null)
+        {
+            if (World.LoadNow(name) == null) throw new ContentException($"the start scene '{name}' did not load (see the log)");
+        }
+        else Log.Warning("the content has no scenes");
+        if (Script != null) Runner = new Walkthrough.Runner(Script, World, ScriptInput);
+    }
+
+    /// <summary>The content folder: the given one, else a "content" folder in or above the working folder or the program's.</summary>
+    public static string FindContent(string given)
+    {
+        if (given != null) return Path.GetFullPath(given);
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                var c = Path.Combine(d.FullName, "content");
+                if (File.Exists(Path.Combine(c, YamlContent.SceneListFile))) return c;
+            }
+        }
+        return ContentPaths.FindDefaultContent();
+    }
+
+    public void Dispose()
+    {
+        World.Services.Shutdown();
+        logFile?.Dispose();
+        if (World.Current == World) World.Current = null;
+        if (tempData != null)
+        {
+            try { Directory.Delete(tempData, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}
+
+/// <summary>Scenes built in code, used when the content has no scene loader to read it.</summary>
+public static class BuiltInScenes
+{
+    public const string WindowTest = "WindowTest";
+
+    public static ISceneSource Create(string contentDir)
+    {
+        var src = new Velt.Engine.Testing.MemorySceneSource { LoadingSceneName = WindowTest };
+        src.Add(WindowTest, _ =>
+        {
+            var cam = GameObject.CreateTemplate("Main Camera");
+            cam.tag = "MainCamera";
+            cam.transform.position = new Vector3(0, -2, -24);
+            var c = cam.AddComponent<Camera>();
+            c.orthographic = true;
+            c.orthographicSize = 5.4f;
+            c.backgroundColor = new Color(0.08f, 0.09f, 0.2f, 1f);
+            return new[] { cam };
+        }, inList: false);
+        return src;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Velt.Engine;
+
+/// <summary>The system pointer: the game hides it while it draws a cursor of its own.</summary>
+public static class Cursor
+{
+    /// <summary>Whether the window shows the system pointer (default true).</summary>
+    public static bool visible = true;
+}

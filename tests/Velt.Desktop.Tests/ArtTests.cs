@@ -1,0 +1,104 @@
+using System.Text;
+using Velt.Desktop.Art;
+
+namespace Velt.Desktop.Tests;
+
+public sealed class ArtTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "velt-art-" + Guid.NewGuid().ToString("N"));
+
+    // left half red, right half blue, 200 x 100 reference pixels
+    const string TwoHalves = "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100' viewBox='0 0 200 100'>" +
+                             "<rect x='0' y='0' width='100' height='100' fill='#ff0000'/><rect x='100' y='0' width='100' height='100' fill='#0000ff' fill-opacity='0.5'/></svg>";
+
+    public ArtTests() => Directory.CreateDirectory(dir);
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    string WriteArt(string rel, string text)
+    {
+        var p = Path.Combine(dir, "art", rel);
+        Directory.CreateDirectory(Path.GetDirectoryName(p));
+        File.WriteAllText(p, text);
+        return p;
+    }
+
+    [Fact]
+    public void Svg_is_drawn_at_the_asked_size_with_premultiplied_colours()
+    {
+        var px = SvgRaster.Rasterize(Encoding.UTF8.GetBytes(TwoHalves), 50, 25);
+        Assert.Equal((50, 25), (px.width, px.height));
+        var left = px.At(10, 12);
+        Assert.Equal((255, 0, 0, 255), ((int)left.r, (int)left.g, (int)left.b, (int)left.a));
+        var right = px.At(40, 12);
+        // half-transparent blue, premultiplied: colour channel equals alpha
+        Assert.InRange(right.a, 126, 129);
+        Assert.Equal(right.a, right.b);
+        Assert.Equal(0, right.r);
+    }
+
+    [Fact]
+    public void Library_reports_reference_size_and_rasterises_for_the_resolution_then_reads_the_cache()
+    {
+        WriteArt("room/halves.svg", TwoHalves);
+        var cacheDir = Path.Combine(dir, "cache");
+        var lib = new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir));
+        Assert.Equal((200, 100), lib.GetSize("room/halves"));
+        Assert.Equal((200, 100), lib.GetSize("halves"));    // unique plain name
+        Assert.Null(lib.GetSize("room/nothing"));
+
+        var at720 = lib.LoadPixels("room/halves", ArtLibrary.ScaleFor(720));
+        Assert.Equal((150, 75), (at720.width, at720.height));
+        Assert.Equal(1, lib.Cache.Rasterized);
+        Assert.Single(Directory.GetFiles(cacheDir, "*.png"));
+
+        // a second start: a new library over the same cache draws nothing
+        var again = new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir));
+        var fromCache = again.LoadPixels("room/halves", ArtLibrary.ScaleFor(720));
+        Assert.Equal(0, again.Cache.Rasterized);
+        Assert.Equal(at720.rgba, fromCache.rgba);
+
+        // another size and another drawing are separate entries
+        again.LoadPixels("room/halves", 1f);
+        WriteArt("room/halves.svg", TwoHalves.Replace("#ff0000", "#00ff00"));
+        var changed = new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir)).LoadPixels("room/halves", 1f);
+        Assert.Equal(3, Directory.GetFiles(cacheDir, "*.png").Length);
+        Assert.Equal(255, changed.At(10, 10).g);
+    }
+
+    [Fact]
+    public void Damaged_cache_file_is_drawn_again()
+    {
+        var cache = new RasterCache(Path.Combine(dir, "cache"));
+        var svg = Encoding.UTF8.GetBytes(TwoHalves);
+        Directory.CreateDirectory(cache.Folder);
+        File.WriteAllText(cache.PathFor(RasterCache.Hash(svg), 20, 10), "not a png");
+        var px = cache.Get(svg, 20, 10);
+        Assert.Equal(1, cache.Rasterized);
+        Assert.Equal(255, px.At(2, 5).r);
+        var next = new RasterCache(cache.Folder);
+        next.Get(svg, 20, 10);
+        Assert.Equal(0, next.Rasterized);    // the file was replaced by a good one
+    }
+
+    [Theory]
+    [InlineData(1080, 1f)]
+    [InlineData(720, 0.75f)]    // 0.667 rounded up to eighths
+    [InlineData(2160, 2f)]
+    [InlineData(100, 0.25f)]
+    public void Resolution_scale_follows_the_buffer_height(int height, float scale) => Assert.Equal(scale, ArtLibrary.ScaleFor(height));
+
+    [Fact]
+    public void Png_sprites_load_as_stored_and_bad_svg_names_its_file()
+    {
+        var px = new Pixels(3, 2);
+        px.rgba[0] = 10; px.rgba[3] = 255;
+        var path = Path.Combine(dir, "art", "p.png");
+        ImageCodec.WritePng(path, px);
+        var bad = WriteArt("bad.svg", "<svg xmlns='http://www.w3.org/2000/svg'><rect");
+        var lib = new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(Path.Combine(dir, "cache")));
+        Assert.Equal((3, 2), lib.GetSize("p"));
+        Assert.Equal(px.rgba, lib.LoadPixels("p", 2f).rgba);
+        var ex = Assert.Throws<InvalidDataException>(() => lib.GetSize("bad"));
+        Assert.Contains(bad, ex.Message);
+    }
+}
