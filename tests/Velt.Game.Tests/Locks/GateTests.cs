@@ -74,9 +74,8 @@ public class GateTests
             case "disc":
             {
                 var d = r.Piece<RotaryDoor>("Piece", 0, 0);
-                int start = -1;
                 r.tw.StepFrames(1);
-                start = d.currentFace;
+                int start = d.currentFace;
                 return () => d.currentFace == (start + 1) % 5;
             }
             case "tile":

@@ -7,7 +7,7 @@ namespace Velt.Game.Tests.Locks;
 
 /// <summary>Notes every message its block was started by.</summary>
 [Serializable]
-public sealed class Heard : Command
+public sealed class HeardMessage : Command
 {
     public static readonly List<string> Messages = new();
     public string message = "";
@@ -32,7 +32,7 @@ internal sealed class LockRig : IDisposable
     public LockRig(params string[] messages)
     {
         ClearSlots();
-        Heard.Messages.Clear();
+        HeardMessage.Messages.Clear();
         Log.Written += Note;
         tw = new TestWorld();
         tw.Scenes.Add("Locks", _ => Roots(messages));
@@ -47,7 +47,7 @@ internal sealed class LockRig : IDisposable
         cam.AddComponent<Camera>();
         var story = GameObject.CreateTemplate("Story");
         story.AddComponent<Flowchart>().blocks = messages
-            .Select(m => new Block(m, BlockTrigger.MessageReceived, m) { commands = new List<Command> { new Heard { message = m } } })
+            .Select(m => new Block(m, BlockTrigger.MessageReceived, m) { commands = new List<Command> { new HeardMessage { message = m } } })
             .ToList();
         return new[] { cam, story };
     }
@@ -67,7 +67,7 @@ internal sealed class LockRig : IDisposable
         AchievementController.instance = null;
     }
 
-    public int HeardCount(string message) => Heard.Messages.Count(m => m == message);
+    public int HeardCount(string message) => HeardMessage.Messages.Count(m => m == message);
 
     /// <summary>An object at (x, y) with a box collider of the given size.</summary>
     public GameObject Box(string name, float x, float y, Transform parent = null, float size = 1f)

@@ -150,7 +150,7 @@ public class PasscodeTests
             components:
               - Flowchart:
                   blocks:
-                    - { name: Open, trigger: MessageReceived, message: CupboardOpen, commands: [ { Heard: { message: CupboardOpen } } ] }
+                    - { name: Open, trigger: MessageReceived, message: CupboardOpen, commands: [ { HeardMessage: { message: CupboardOpen } } ] }
           - name: Door
           - name: Keypad
             components:

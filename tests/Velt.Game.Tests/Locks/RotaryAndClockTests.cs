@@ -148,4 +148,38 @@ public class RotaryAndClockTests
         Assert.Equal((3, 0), (m.curJam, m.curMenit));
         Assert.False(r.tw.Find("/Hour").GetComponent<Collider2D>().enabled);
     }
+
+    const string ClockScene = """
+        objects:
+          - name: Cam
+            tag: MainCamera
+            position: [0, 0, -10]
+            components: [Camera]
+          - name: Story
+            components:
+              - Flowchart:
+                  blocks:
+                    - { name: Struck, trigger: MessageReceived, message: ClockDone, commands: [ { HeardMessage: { message: ClockDone } } ] }
+          - name: Drawer
+            active: false
+          - name: Clock
+            components:
+              - JamManager: { jamAnswer: 4, menitAnswer: 10, jam: /Clock/Hour, menit: /Clock/Minute, curJam: 3, curMenit: 5,
+                              affectedObject: [/Drawer], flowchartMessage: ClockDone }
+            children:
+              - { name: Hour, position: [-2, 0], components: [ { BoxCollider2D: {} }, { JamJarum: { jarum: jam, jam: /Clock } } ] }
+              - { name: Minute, position: [2, 0], components: [ { BoxCollider2D: {} }, { JamJarum: { jarum: menit, jam: /Clock } } ] }
+        """;
+
+    [Fact]
+    public void AClockWrittenInASceneFileOpensItsDrawer()
+    {
+        using var r = new LockRig();
+        r.tw.LoadYaml(ClockScene);
+        r.tw.StepFrames(1);
+        r.tw.Tap("/Clock/Minute");
+        r.tw.Tap("/Clock/Hour");
+        Assert.True(r.tw.Find("/Drawer").activeSelf);
+        Assert.Equal(1, r.HeardCount(Struck));
+    }
 }
