@@ -79,8 +79,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             () => (Window.ClientBounds.Width, Window.ClientBounds.Height, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
             () => IsActive);
         world.InputSource = input;
-        world.SceneLoaded += _ => renderer.OnSceneLoaded();
-        renderer.OnSceneLoaded();
+        world.SceneLoaded += _ => renderer.OnSceneLoaded(world);
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
     }

@@ -43,13 +43,10 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     public ArtLibrary Art => art;
     public float Scale => scale;
 
-    public (int width, int height)? GetSize(string key)
-    {
-        Touch(key);
-        return art.GetSize(key);
-    }
+    public (int width, int height)? GetSize(string key) => art.GetSize(key);
 
-    void Touch(string key)
+    /// <summary>Marks <paramref name="key"/> as used by the current scene (kept at the next release) without loading it.</summary>
+    public void Touch(string key)
     {
         if (key == null) return;
         if (!entries.TryGetValue(key, out var e)) entries[key] = e = new Entry();
