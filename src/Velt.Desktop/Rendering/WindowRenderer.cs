@@ -81,20 +81,10 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         try
         {
             Textures.SetScale(ArtLibrary.ScaleFor(w.screenHeight));
-            var h = FrameHash.Start();
-            h.Add(w.screenWidth); h.Add(w.screenHeight);
             Camera.GetAllCameras(w, cameras);
-            foreach (var c in cameras)
-            {
-                h.Add(c.transform.localToWorldMatrix);
-                h.Add(c.orthographic); h.Add(c.orthographicSize); h.Add(c.fieldOfView);
-                h.Add(c.nearClipPlane); h.Add(c.farClipPlane); h.Add(c.cullingMask);
-                h.Add((int)c.clearFlags); h.Add(c.backgroundColor);
-                h.Add(c.rect.x); h.Add(c.rect.y); h.Add(c.rect.width); h.Add(c.rect.height);
-            }
-            Gather(w, ref h);
-            bool changed = !havePrepared || h.Value != lastHash;
-            lastHash = h.Value;
+            ulong hash = FrameSignature.Compute(w, cameras);
+            bool changed = !havePrepared || hash != lastHash;
+            lastHash = hash;
             havePrepared = true;
             return changed;
         }
@@ -231,7 +221,6 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         return new XColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
     }
 
-    partial void Gather(World w, ref FrameHash h);
     partial void DrawCamera(World w, Camera cam, Microsoft.Xna.Framework.Rectangle viewport);
     partial void DrawCanvases(World w, int sw, int sh);
 
