@@ -50,17 +50,9 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
     /// </summary>
     public void OnSceneLoaded(World w)
     {
-        Textures.BeginScene();
         var prev = World.Current;
         World.Current = w;
-        try
-        {
-            foreach (var go in w.AllObjects())
-            {
-                foreach (var sr in go.GetComponents<SpriteRenderer>()) Textures.Touch(sr.sprite?.textureKey);
-                foreach (var im in go.GetComponents<Image>()) Textures.Touch(im.sprite?.textureKey);
-            }
-        }
+        try { Textures.Usage.MarkScene(w); }
         finally { World.Current = prev ?? w; }
         sceneJustLoaded = true;
         framesSinceLoad = 0;
