@@ -30,23 +30,27 @@ public sealed partial class WindowRenderer
         }
         if (s.Contains("dissolve", StringComparison.OrdinalIgnoreCase) || s.Contains("disintegrat", StringComparison.OrdinalIgnoreCase))
         {
-            amount = First(m, 0f, "_Amount", "_DissolveAmount", "_Dissolve", "_Cutoff", "_Level", "_Progress");
+            amount = First(m, 0f, DissolveNames);
             return SpriteEffect.Dissolve;
         }
         if (s.Contains("negative", StringComparison.OrdinalIgnoreCase))
         {
-            amount = First(m, 1f, "_Negative", "_NegativeAmount", "_Amount");
+            amount = First(m, 1f, NegativeNames);
             return SpriteEffect.Negative;
         }
         if (s.Contains("sepia", StringComparison.OrdinalIgnoreCase))
         {
-            amount = First(m, 1f, "_Amount", "_Sepia");
+            amount = First(m, 1f, SepiaNames);
             return SpriteEffect.Sepia;
         }
         return SpriteEffect.None;
     }
 
-    static float First(Material m, float fallback, params string[] names)
+    static readonly string[] DissolveNames = { "_Amount", "_DissolveAmount", "_Dissolve", "_Cutoff", "_Level", "_Progress" };
+    static readonly string[] NegativeNames = { "_Negative", "_NegativeAmount", "_Amount" };
+    static readonly string[] SepiaNames = { "_Amount", "_Sepia" };
+
+    static float First(Material m, float fallback, string[] names)
     {
         foreach (var n in names) if (m.HasProperty(n)) return m.GetFloat(n);
         return fallback;
