@@ -14,6 +14,8 @@ public class InventoryItem : Component
     [RuntimeOnly] public SpriteRenderer sr;
     [RuntimeOnly] public int inventoryIndex;
     [RuntimeOnly] public BoxCollider2D col;
+    /// <summary>The slot's 3D trigger for targets that use 3D physics.</summary>
+    public Collider col3D;
     [RuntimeOnly] public bool beingDragged;
     [RuntimeOnly] public bool used;
     public string cancelDragSFX = "";
@@ -22,6 +24,12 @@ public class InventoryItem : Component
     {
         sr = GetComponent<SpriteRenderer>();
         col = GetComponent<BoxCollider2D>();
+    }
+
+    public void SetBoxCollider(bool yes)
+    {
+        if (Alive(col)) col.enabled = yes;
+        if (Alive(col3D)) col3D.enabled = yes;
     }
 
     public void ResetImage()
