@@ -213,7 +213,7 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         return new XColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
     }
 
-    partial void DrawCamera(World w, Camera cam, Microsoft.Xna.Framework.Rectangle viewport);
+    partial void DrawCamera(World w, Camera cam, Microsoft.Xna.Framework.Rectangle vp);
     partial void DrawCanvases(World w, int sw, int sh);
 
     public void Dispose()
