@@ -197,10 +197,9 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         sb.End();
     }
 
+    /// <summary>Fills the current viewport (a camera's part of the screen) with a colour.</summary>
     void ClearViewport(Microsoft.Xna.Framework.Rectangle px, XColor c)
     {
-        // Clear honours the viewport in MonoGame's GL back end only through a scissor; draw a quad instead
-        gd.ScissorRectangle = px;
         sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         sb.Draw(Textures.White, new Microsoft.Xna.Framework.Rectangle(0, 0, px.Width, px.Height), c);
         sb.End();
