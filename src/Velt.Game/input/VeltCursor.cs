@@ -44,6 +44,8 @@ public class VeltCursor : Component
     protected override void Start()
     {
         if (Alive(thisCursorSprite)) thisCursorSprite.enabled = false;
+        // the window applies this flag again after every focus change
+        Cursor.visible = false;
         if (!Alive(anim)) anim = GetComponent<Animator>();
         SubscribeTo(VeltInputManager.current);
     }

@@ -21,6 +21,8 @@ public class MainMenu : Component
     public string backSFX = "";
     /// <summary>Build variant: the first-run language is Korean.</summary>
     public bool koreanDemo;
+    /// <summary>Scene index of the selected chapter-select entry.</summary>
+    [RuntimeOnly] public int selectedLevel;
 
     protected override void Awake() => instance = this;
 
