@@ -73,14 +73,14 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         AudioSystem.OutputFactory = () => Audio.MonoGameAudioOutput.Create(AudioSystem.SampleRate);
         world = session.World;
+        WindowEvents.Install();
         SyncScreenSize();
         renderer = new WindowRenderer(GraphicsDevice, session);
         input = new MonoGameInput(
             () => (Window.ClientBounds.Width, Window.ClientBounds.Height, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
             () => IsActive);
         world.InputSource = input;
-        world.SceneLoaded += _ => renderer.OnSceneLoaded();
-        renderer.OnSceneLoaded();
+        world.SceneLoaded += _ => renderer.OnSceneLoaded(world);
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
     }
@@ -122,8 +122,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         bool resized = lastW != world.screenWidth || lastH != world.screenHeight;
         lastW = world.screenWidth; lastH = world.screenHeight;
         double t = gameTime.TotalGameTime.TotalSeconds;
-        // a still picture is not drawn again, except on focus changes and now and then in case the window was uncovered
-        bool changed = renderer.Prepare(world) || resized || renderer.ScreenshotPath != null || FramesDrawn == 0 || t - lastDrawTime > 2.0 || activeChanged;
+        // a still picture is not drawn again, except when the window may have lost it (uncovered, resized, focused)
+        bool lost = WindowEvents.Installed ? WindowEvents.TakeExposed() : t - lastDrawTime > 2.0;
+        bool changed = renderer.Prepare(world) || resized || lost || renderer.ScreenshotPath != null || FramesDrawn == 0 || activeChanged;
         stats.EndUpdate(!changed);
         if (!changed)
         {

@@ -28,6 +28,10 @@ public class PauseMenu : Component
         if (instance != this) Destroy(gameObject);
     }
 
+    // the save manager's InitSaveData asks the settings to apply the record
+    protected override void OnEnable() => SaveData.SettingsApplied += LoadSettings;
+    protected override void OnDisable() => SaveData.SettingsApplied -= LoadSettings;
+
     static Localization Loc => World.Current?.Localization ?? Localization.Current;
 
     /// <summary>Applies the save record: language and both volume sliders.</summary>
