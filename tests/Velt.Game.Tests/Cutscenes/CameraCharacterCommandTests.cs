@@ -17,7 +17,8 @@ public class CameraCharacterCommandTests
         var t = Of(
             new Row("animate wave, no move, no wait",
                 s => new[] { new AnimateCharacter { character = s.Get<Animator>("/Girl"), animationName = "wave" } },
-                Girl),
+                Girl,
+                s => s.tw.Find("/Girl").transform.position = new Vector3(3, 1, 0)),
             new Row("animate wave to (2, -1, 7)",
                 s => new[] { new AnimateCharacter { character = s.Get<Animator>("/Girl"), animationName = "wave", intoPosition = new Vector3(2, -1, 7) } },
                 Girl),
@@ -67,7 +68,7 @@ public class CameraCharacterCommandTests
                 s => new Command[] { new ChangeLocalizationTermCommand { localize = s.Get<LocalizedText>("/UI/Label"), newTerm = "Note/Title" }, new CutsceneStage.Probe(() => s.tw.World.Localization.SetLanguage("Korean")) },
                 s => "label " + s.Get<Text>("/UI/Label").text));
         Assert.Equal("""
-            animate wave, no move, no wait | girl wave at (0, 0, 0) | at once: girl wave at (0, 0, 0) | settled: girl wave at (0, 0, 0)
+            animate wave, no move, no wait | girl wave at (3, 1, 0) | at once: girl wave at (3, 1, 0) | settled: girl wave at (3, 1, 0)
             animate wave to (2, -1, 7) | girl wave at (2, -1, 0) | at once: girl wave at (2, -1, 0) | settled: girl wave at (2, -1, 0)
             animate at depth 5 to zero | girl idle at (0, 0, 5) | at once: girl idle at (0, 0, 5) | settled: girl idle at (0, 0, 5)
             animate, wait 1.5 s | girl wave at (0, 0, 0) | frame 90: girl wave at (0, 0, 0) | settled: girl wave at (0, 0, 0)
