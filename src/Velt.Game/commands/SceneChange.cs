@@ -111,6 +111,7 @@ public static class SceneChange
     /// </summary>
     public static bool LoadIndex(int index, bool lowerCaseName)
     {
+        FinishCover();
         var gam = GameAssetManager.Instance;
         if (!Alive(gam))
         {
@@ -127,6 +128,7 @@ public static class SceneChange
     /// <summary>Loads a scene by name: lower-cased through the loader in bundle mode, else by name from the built-in list.</summary>
     public static bool LoadName(string sceneName)
     {
+        FinishCover();
         if (StaticGameVersionData.UseAssetBundle)
         {
             var gam = GameAssetManager.Instance;
@@ -139,6 +141,16 @@ public static class SceneChange
             return true;
         }
         return SceneManager.LoadScene(sceneName);
+    }
+
+    /// <summary>
+    /// A load may start before the cover is complete (a go-to-scene without a wait); the next scene's
+    /// opening fade must then be the only fade on the front screen, so the cover ends now, covered.
+    /// </summary>
+    static void FinishCover()
+    {
+        var front = FrontScreen.Sprite;
+        if (front != null) Tweens.Complete(front);
     }
 
     /// <summary>A scene change that could not load: uncover the view and end the transition, so play goes on here.</summary>
