@@ -41,6 +41,13 @@ public sealed class Hopper : Component
     }
 }
 
+/// <summary>An interface control: a click turns its target on or off.</summary>
+public sealed class ClickToggle : Component, IPointerClickHandler
+{
+    public GameObject target;
+    public void OnPointerClick(PointerEventData e) => target.SetActive(!target.activeSelf);
+}
+
 public sealed class WalkthroughTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "velt-walk-" + Guid.NewGuid().ToString("N"));
@@ -65,6 +72,19 @@ public sealed class WalkthroughTests : IDisposable
                 position: [5, -2, 0]
                 components:
                   - Hopper: { next: Hall, from: /Room/Key }
+              - name: Bell
+          - name: Canvas
+            layer: UI
+            components:
+              - Canvas: {}
+              - GraphicRaycaster: {}
+            children:
+              - name: Button
+                layer: UI
+                components:
+                  - RectTransform: { anchorMin: [1, 1], anchorMax: [1, 1], anchoredPosition: [-100, -80], sizeDelta: [120, 60] }
+                  - Image: {}
+                  - ClickToggle: { target: /Room/Bell }
         """;
 
     public WalkthroughTests()
@@ -164,6 +184,8 @@ public sealed class WalkthroughTests : IDisposable
               - expect: { inactive: /Room/Lamp, field: { path: /Room/Switch, component: TapToggle, field: taps, equals: "1" } }
               - tap: /Room/Switch
               - waitFor: { active: /Room/Lamp, timeout: 1 }
+              - tap: /Canvas/Button
+              - expect: { inactive: /Room/Bell }
               - drag: { from: /Room/Key, to: /Room/Door }
               - waitScene: { name: Hall, timeout: 2 }
               - expect: { exists: /Hall, missing: /Room }

@@ -4,7 +4,7 @@ namespace Velt.Desktop.Host;
 
 /// <summary>
 /// Holds frames to the frame-rate target: each call waits until the next frame is due, sleeping
-/// most of the wait and yielding the last fraction of a millisecond. A frame that ran late moves
+/// nearly all of the wait and yielding the last fraction of a millisecond. A frame that ran late moves
 /// the schedule rather than rushing a burst of catch-up frames.
 /// </summary>
 public sealed class FramePacer
@@ -20,7 +20,7 @@ public sealed class FramePacer
     {
         var sw = Stopwatch.StartNew();
         this.now = now ?? (() => sw.Elapsed.TotalSeconds);
-        this.sleep = sleep ?? Thread.Sleep;
+        this.sleep = sleep ?? PreciseSleep.Sleep;
     }
 
     /// <summary>Seconds per frame for a target (<= 0: the default 60).</summary>
@@ -33,7 +33,7 @@ public sealed class FramePacer
         double t = now();
         if (double.IsNaN(next)) { next = t; last = t - interval; }
         double remaining = next - t;
-        if (remaining > 0.0015) sleep(TimeSpan.FromSeconds(remaining - 0.001));
+        if (remaining > 0.0003) sleep(TimeSpan.FromSeconds(remaining - 0.0002));
         while ((t = now()) < next) sleep(TimeSpan.Zero);
         // late by more than a frame: start the schedule again from now
         next = t - next > interval ? t + interval : next + interval;

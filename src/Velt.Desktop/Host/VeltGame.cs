@@ -73,14 +73,14 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         AudioSystem.OutputFactory = () => Audio.MonoGameAudioOutput.Create(AudioSystem.SampleRate);
         world = session.World;
+        WindowEvents.Install();
         SyncScreenSize();
         renderer = new WindowRenderer(GraphicsDevice, session);
         input = new MonoGameInput(
             () => (Window.ClientBounds.Width, Window.ClientBounds.Height, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
             () => IsActive);
         world.InputSource = input;
-        world.SceneLoaded += _ => renderer.OnSceneLoaded();
-        renderer.OnSceneLoaded();
+        world.SceneLoaded += _ => renderer.OnSceneLoaded(world);
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
     }
@@ -122,8 +122,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         bool resized = lastW != world.screenWidth || lastH != world.screenHeight;
         lastW = world.screenWidth; lastH = world.screenHeight;
         double t = gameTime.TotalGameTime.TotalSeconds;
-        // a still picture is not drawn again, except on focus changes and now and then in case the window was uncovered
-        bool changed = renderer.Prepare(world) || resized || renderer.ScreenshotPath != null || FramesDrawn == 0 || t - lastDrawTime > 2.0 || activeChanged;
+        // a still picture is not drawn again, except when the window may have lost it (uncovered, resized, focused)
+        bool lost = WindowEvents.Installed ? WindowEvents.TakeExposed() : t - lastDrawTime > 2.0;
+        bool changed = renderer.Prepare(world) || resized || lost || renderer.ScreenshotPath != null || FramesDrawn == 0 || activeChanged;
         stats.EndUpdate(!changed);
         if (!changed)
         {
@@ -146,19 +147,32 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         if (exitAfterDraw) Finish();
     }
 
-    void Finish()
+    bool finished;
+
+    /// <summary>The window was closed by the player: a walkthrough that had not ended fails.</summary>
+    protected override void OnExiting(object sender, Microsoft.Xna.Framework.ExitingEventArgs args)
     {
+        if (!finished && session.Runner != null) Report("the window was closed");
+        base.OnExiting(sender, args);
+    }
+
+    void Report(string stopReason)
+    {
+        finished = true;
         if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 })
             Console.WriteLine(stats.Report(FirstFrameSeconds));
         var runner = session.Runner;
-        if (runner != null)
-        {
-            runner.Stop(world.QuitRequested ? "the game quit" : $"stopped after {frames} frames");
-            var report = runner.Report();
-            if (runner.Passed) Console.WriteLine(report);
-            else Console.Error.WriteLine(report);
-            ExitCode = runner.Passed ? 0 : 1;
-        }
+        if (runner == null) return;
+        runner.Stop(stopReason);
+        var report = runner.Report();
+        if (runner.Passed) Console.WriteLine(report);
+        else Console.Error.WriteLine(report);
+        ExitCode = runner.Passed ? 0 : 1;
+    }
+
+    void Finish()
+    {
+        Report(world.QuitRequested ? "the game quit" : $"stopped after {frames} frames");
         Exit();
     }
 

@@ -17,7 +17,6 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     {
         public readonly Texture2D[] tex = new Texture2D[5];
         public Pixels pixels;
-        public int usedInScene;
         public bool missing;
     }
 
@@ -25,7 +24,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     readonly ArtLibrary art;
     readonly Dictionary<string, Entry> entries = new(StringComparer.OrdinalIgnoreCase);
     readonly List<string> dropList = new();
-    int sceneSerial;
+    public readonly TextureUsage Usage = new();
     float scale;
 
     public Texture2D White { get; }
@@ -43,18 +42,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     public ArtLibrary Art => art;
     public float Scale => scale;
 
-    public (int width, int height)? GetSize(string key)
-    {
-        Touch(key);
-        return art.GetSize(key);
-    }
-
-    void Touch(string key)
-    {
-        if (key == null) return;
-        if (!entries.TryGetValue(key, out var e)) entries[key] = e = new Entry();
-        e.usedInScene = sceneSerial;
-    }
+    public (int width, int height)? GetSize(string key) => art.GetSize(key);
 
     /// <summary>A new resolution scale: drawings are drawn again at the new size when next used.</summary>
     public void SetScale(float s)
@@ -70,7 +58,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     {
         if (key == null) return null;
         if (!entries.TryGetValue(key, out var e)) entries[key] = e = new Entry();
-        e.usedInScene = sceneSerial;
+        Usage.Touch(key);
         var t = e.tex[(int)v];
         if (t != null || e.missing) return t;
         try
@@ -99,21 +87,18 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         return t;
     }
 
-    /// <summary>A scene is being built: what it asks for from now on belongs to it.</summary>
-    public void BeginScene() => sceneSerial++;
-
-    /// <summary>After the new scene's first frame: release textures neither it nor anything drawn since asked for.</summary>
+    /// <summary>After a new scene's first frames: releases the textures that no loaded scene uses.</summary>
     public int ReleaseUnused()
     {
-        dropList.Clear();
-        foreach (var (key, e) in entries)
-            if (e.usedInScene < sceneSerial) dropList.Add(key);
-        foreach (var key in dropList)
+        int n = 0;
+        foreach (var key in Usage.TakeUnused(dropList))
         {
-            Release(entries[key]);
+            if (!entries.TryGetValue(key, out var e)) continue;
+            Release(e);
             entries.Remove(key);
+            n++;
         }
-        return dropList.Count;
+        return n;
     }
 
     static void Release(Entry e)

@@ -44,10 +44,16 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
 
     partial void InitParts();
 
-    /// <summary>A scene is about to be built or was just loaded: what it asks for from now on is kept.</summary>
-    public void OnSceneLoaded()
+    /// <summary>
+    /// A scene was loaded: the sprites of every loaded object (active or not) are kept, and after
+    /// the next frames whatever else no longer drew is released.
+    /// </summary>
+    public void OnSceneLoaded(World w)
     {
-        Textures.BeginScene();
+        var prev = World.Current;
+        World.Current = w;
+        try { Textures.Usage.MarkScene(w); }
+        finally { World.Current = prev ?? w; }
         sceneJustLoaded = true;
         framesSinceLoad = 0;
     }
@@ -67,20 +73,10 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         try
         {
             Textures.SetScale(ArtLibrary.ScaleFor(w.screenHeight));
-            var h = FrameHash.Start();
-            h.Add(w.screenWidth); h.Add(w.screenHeight);
             Camera.GetAllCameras(w, cameras);
-            foreach (var c in cameras)
-            {
-                h.Add(c.transform.localToWorldMatrix);
-                h.Add(c.orthographic); h.Add(c.orthographicSize); h.Add(c.fieldOfView);
-                h.Add(c.nearClipPlane); h.Add(c.farClipPlane); h.Add(c.cullingMask);
-                h.Add((int)c.clearFlags); h.Add(c.backgroundColor);
-                h.Add(c.rect.x); h.Add(c.rect.y); h.Add(c.rect.width); h.Add(c.rect.height);
-            }
-            Gather(w, ref h);
-            bool changed = !havePrepared || h.Value != lastHash;
-            lastHash = h.Value;
+            ulong hash = FrameSignature.Compute(w, cameras);
+            bool changed = !havePrepared || hash != lastHash;
+            lastHash = hash;
             havePrepared = true;
             return changed;
         }
@@ -101,6 +97,7 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         try
         {
             batch.ResetStats();
+            frameNo++;
             int sw = gd.PresentationParameters.BackBufferWidth, sh = gd.PresentationParameters.BackBufferHeight;
             EnsureTarget(sw, sh);
             gd.SetRenderTarget(scene);
@@ -128,6 +125,10 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         finally { World.Current = prev ?? w; }
     }
 
+    /// <summary>The picture being drawn into (the screen-sized one, or a camera's small pixel-art one).</summary>
+    RenderTarget2D target;
+    RenderTarget2D pixelTarget, pixelUpscaled;
+
     void DrawCameras(World w, int sw, int sh)
     {
         foreach (var cam in cameras)
@@ -136,18 +137,69 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
             var px = Host.ScreenSpace.ToBufferRect(r.x * sw, r.y * sh, r.width * sw, r.height * sh, sh);
             px = Microsoft.Xna.Framework.Rectangle.Intersect(px, new Microsoft.Xna.Framework.Rectangle(0, 0, sw, sh));
             if (px.Width <= 0 || px.Height <= 0) continue;
+            var pix = cam.GetComponent<CameraPixelTarget>();
+            if (pix != null && pix.IsActive) { DrawPixelCamera(w, cam, pix, px); continue; }
+            target = scene;
             gd.Viewport = new Viewport(px.X, px.Y, px.Width, px.Height);
             if (cam.clearFlags == CameraClearFlags.SolidColor || cam.clearFlags == CameraClearFlags.Skybox)
                 ClearViewport(px, ToXna(cam.backgroundColor, opaque: true));
             DrawCamera(w, cam, px);
         }
+        target = scene;
         gd.Viewport = new Viewport(0, 0, sw, sh);
     }
 
+    /// <summary>A camera drawn into a small picture, then enlarged onto its part of the screen.</summary>
+    void DrawPixelCamera(World w, Camera cam, CameraPixelTarget pix, Microsoft.Xna.Framework.Rectangle px)
+    {
+        int pw = Math.Min(pix.width, 4096), ph = Math.Min(pix.height, 4096);
+        if (pixelTarget == null || pixelTarget.Width != pw || pixelTarget.Height != ph)
+        {
+            pixelTarget?.Dispose();
+            pixelTarget = new RenderTarget2D(gd, pw, ph, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        target = pixelTarget;
+        gd.SetRenderTarget(pixelTarget);
+        var full = new Microsoft.Xna.Framework.Rectangle(0, 0, pw, ph);
+        gd.Viewport = new Viewport(full);
+        gd.Clear(cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox ? ToXna(cam.backgroundColor, opaque: true) : XColor.Transparent);
+        DrawCamera(w, cam, full);
+
+        Texture2D src = pixelTarget;
+        var sampler = pix.upscale == PixelUpscale.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
+        if (pix.upscale == PixelUpscale.SharpBilinear)
+        {
+            // whole-number enlargement with point sampling, then bilinear the rest of the way
+            int k = Math.Max(1, (int)MathF.Ceiling(px.Width / (float)pw));
+            int uw = Math.Min(pw * k, 8192), uh = Math.Min(ph * k, 8192);
+            if (pixelUpscaled == null || pixelUpscaled.Width != uw || pixelUpscaled.Height != uh)
+            {
+                pixelUpscaled?.Dispose();
+                pixelUpscaled = new RenderTarget2D(gd, uw, uh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+            }
+            gd.SetRenderTarget(pixelUpscaled);
+            sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            sb.Draw(pixelTarget, new Microsoft.Xna.Framework.Rectangle(0, 0, uw, uh), XColor.White);
+            sb.End();
+            src = pixelUpscaled;
+            sampler = SamplerState.LinearClamp;
+        }
+        gd.SetRenderTarget(scene);
+        target = scene;
+        gd.Viewport = new Viewport(0, 0, scene.Width, scene.Height);
+        // texture coordinates scaled about the centre by the stretch (crop for square pixels)
+        float sx = pix.stretch.X > 0 ? pix.stretch.X : 1f, sy = pix.stretch.Y > 0 ? pix.stretch.Y : 1f;
+        var srcRect = new Microsoft.Xna.Framework.Rectangle(
+            (int)MathF.Round(src.Width * (1f - 1f / sx) / 2f), (int)MathF.Round(src.Height * (1f - 1f / sy) / 2f),
+            (int)MathF.Round(src.Width / sx), (int)MathF.Round(src.Height / sy));
+        sb.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        sb.Draw(src, px, srcRect, XColor.White);
+        sb.End();
+    }
+
+    /// <summary>Fills the current viewport (a camera's part of the screen) with a colour.</summary>
     void ClearViewport(Microsoft.Xna.Framework.Rectangle px, XColor c)
     {
-        // Clear honours the viewport in MonoGame's GL back end only through a scissor; draw a quad instead
-        gd.ScissorRectangle = px;
         sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         sb.Draw(Textures.White, new Microsoft.Xna.Framework.Rectangle(0, 0, px.Width, px.Height), c);
         sb.End();
@@ -160,13 +212,14 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         return new XColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
     }
 
-    partial void Gather(World w, ref FrameHash h);
-    partial void DrawCamera(World w, Camera cam, Microsoft.Xna.Framework.Rectangle viewport);
+    partial void DrawCamera(World w, Camera cam, Microsoft.Xna.Framework.Rectangle vp);
     partial void DrawCanvases(World w, int sw, int sh);
 
     public void Dispose()
     {
         scene?.Dispose();
+        pixelTarget?.Dispose();
+        pixelUpscaled?.Dispose();
         blur.Dispose();
         batch.Dispose();
         sb.Dispose();

@@ -12,10 +12,37 @@ namespace Velt.Desktop.Walkthrough;
 public static class ScreenLocator
 {
     /// <summary>Named sources of targets such as "inventory:key_brass" (prefix without the colon).</summary>
-    public static readonly Dictionary<string, Func<World, string, GameObject>> Prefixes = new(StringComparer.OrdinalIgnoreCase);
+    public static readonly Dictionary<string, Func<World, string, GameObject>> Prefixes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["inventory"] = InventorySlot,
+    };
 
-    /// <summary>Ways to find an object's screen point; each returns null when it does not apply.</summary>
-    public static readonly List<Func<World, GameObject, Vector2?>> Strategies = new();
+    /// <summary>Ways to find an object's screen point, tried in order; each returns null when it does not apply.</summary>
+    public static readonly List<Func<World, GameObject, Vector2?>> Strategies = new()
+    {
+        InterfaceRect,
+        (w, go) => go.GetComponent<Collider2D>() is { enabled: true } c ? ProjectPoint(w, go, c.bounds.center) : null,
+        (w, go) => go.GetComponent<SpriteRenderer>() is { enabled: true, sprite: not null } r ? ProjectPoint(w, go, r.bounds.center) : null,
+    };
+
+    /// <summary>The shown inventory slot whose item picture is named <paramref name="name"/>.</summary>
+    static GameObject InventorySlot(World w, string name)
+    {
+        var inv = Velt.Game.InventoryManager.instance;
+        if (!EngineObject.Alive(inv)) return null;
+        foreach (var slot in inv.visibleItem)
+            if (EngineObject.Alive(slot) && slot.gameObject.activeInHierarchy && slot.inventoryImage?.name == name) return slot.gameObject;
+        return null;
+    }
+
+    /// <summary>The centre of an interface rectangle on screen.</summary>
+    static Vector2? InterfaceRect(World w, GameObject go)
+    {
+        var rt = go.GetComponent<RectTransform>();
+        if (rt == null || go.GetComponentInParent<Canvas>(true) == null) return null;
+        var r = rt.GetScreenRect();
+        return new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+    }
 
     public static GameObject Resolve(World w, string target, out string why)
     {
@@ -45,15 +72,18 @@ public static class ScreenLocator
     }
 
     /// <summary>The object's position through the highest camera whose culling mask has its layer, if in front of it.</summary>
-    public static Vector2? Project(World w, GameObject go)
+    public static Vector2? Project(World w, GameObject go) => ProjectPoint(w, go, go.transform.position);
+
+    static readonly List<Camera> cams = new();
+
+    static Vector2? ProjectPoint(World w, GameObject go, Vector3 world)
     {
-        var cams = new List<Camera>();
         Camera.GetAllCameras(w, cams);
         for (int i = cams.Count - 1; i >= 0; i--)
         {
             var c = cams[i];
             if ((c.cullingMask & (1 << go.layer)) == 0) continue;
-            var sp = c.WorldToScreenPoint(go.transform.position);
+            var sp = c.WorldToScreenPoint(world);
             if (sp.Z <= 0f) continue;
             return new Vector2(sp.X, sp.Y);
         }

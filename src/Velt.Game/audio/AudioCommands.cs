@@ -5,7 +5,7 @@ using Velt.Engine.Flowcharts;
 namespace Velt.Game;
 
 /// <summary>Sets the music volume at once or changes it gradually; the block goes on at once either way.</summary>
-[CommandInfo("Audio", "MainSound BGM Volume", "Set BGM Volume")]
+[CommandInfo("Velt Cutscene", "MainSound BGM Volume", "Set BGM Volume")]
 [Serializable]
 public sealed class MainSoundVolume : Command
 {
@@ -58,7 +58,7 @@ public sealed class MainSoundVolume : Command
 }
 
 /// <summary>Tells the cutscene music to play its ending.</summary>
-[CommandInfo("Audio", "End Cutscene", "End cutscene before n seconds")]
+[CommandInfo("", "End Cutscene", "End cutscene before n seconds")]
 [Serializable]
 public sealed class EndSoundCutScene : Command
 {

@@ -21,7 +21,7 @@ public class GameAssetManager : Component
     public int currentActiveSceneIndex;
     public List<string> sceneBundleName = new();
 
-    /// <summary>How many times a failed load is tried again before the player is left where they are.</summary>
+    /// <summary>How many times a failed load is tried again before the player is taken back to the main menu.</summary>
     public int maxLoadRetries = 3;
 
     protected override void Awake()
@@ -77,9 +77,17 @@ public class GameAssetManager : Component
                 Log.Warning($"loading '{levelName}' failed ({h.Error}); trying again");
                 StartCoroutine(LoadSequence(levelName, attempt + 1));
             }
-            else Log.Error($"loading '{levelName}' failed {attempt + 1} times ({h.Error}); staying in this scene");
+            else
+            {
+                Log.Error($"loading '{levelName}' failed {attempt + 1} times ({h.Error}); back to the main menu");
+                var menu = sceneBundleName.Count > 0 ? sceneBundleName[0] : null;
+                if (menu != null && levelName != menu && !SceneIsActive(menu)) StartCoroutine(LoadSequence(menu, maxLoadRetries));
+            }
         }
     }
+
+    static bool SceneIsActive(string lowerName) =>
+        string.Equals(SceneManager.GetActiveScene()?.name, lowerName, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Loads scene index <paramref name="index"/> in the current mode. False (logged) when it is not in the list.</summary>
     public bool LoadSceneIndex(int index)

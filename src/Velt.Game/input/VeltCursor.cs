@@ -44,6 +44,8 @@ public class VeltCursor : Component
     protected override void Start()
     {
         if (Alive(thisCursorSprite)) thisCursorSprite.enabled = false;
+        // the window applies this flag again after every focus change
+        Cursor.visible = false;
         if (!Alive(anim)) anim = GetComponent<Animator>();
         SubscribeTo(VeltInputManager.current);
     }
@@ -192,9 +194,11 @@ public class VeltCursor : Component
     }
 
     // ---- looks -------------------------------------------------------------------------------------
+    /// <summary>Switches the look; a look already playing goes on (the per-step idle request does not restart it).</summary>
     void Play(string state)
     {
-        if (Alive(anim) && !string.IsNullOrEmpty(state)) anim.Play(state);
+        if (!Alive(anim) || string.IsNullOrEmpty(state) || anim.currentStateName == state) return;
+        anim.Play(state);
     }
 
     public void ChangeIdle(string mode)

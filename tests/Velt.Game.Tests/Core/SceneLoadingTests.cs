@@ -55,16 +55,44 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void OutOfRangeIndexAndMissingSceneLeaveThePlayerWhereTheyAre()
+    public void OutOfRangeIndexIsRefused_AMissingSceneIsRetriedThenTheMainMenuLoads()
     {
         using var tw = Make(3);
         tw.ThrowOnComponentErrors = true;
         var gam = GameAssetManager.Instance;
         Assert.False(gam.LoadSceneIndex(12));
         Assert.False(gam.LoadSceneIndex(-1));
-        gam.LoadAddressableScene("nowhere");
-        tw.StepFrames(20);    // retried a bounded number of times, then given up
+        tw.StepFrames(2);
         Assert.Equal("Loading", SceneManager.GetActiveScene().name);
+        var errors = new List<string>();
+        Log.Written += Collect;
+        try
+        {
+            gam.LoadAddressableScene("nowhere");
+            tw.StepFrames(20);
+        }
+        finally { Log.Written -= Collect; }
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.Equal(0, gam.currentActiveSceneIndex);
+        Assert.Equal(gam.maxLoadRetries + 1, errors.Count(e => e.StartsWith("Scene load failed") && e.Contains("'nowhere'")));
+
+        void Collect(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
     }
+
+    [Theory]
+    [InlineData(0.456f, 0, "45.6%")]
+    [InlineData(0.456f, 120, "45.6% - 120MB")]
+    [InlineData(1f, 0, "100.0%")]
+    [InlineData(0f, 0, "0.0%")]
+    public void ProgressLabel(float percent, int size, string label) => Assert.Equal(label, ProgressBar.Label(percent, size));
+
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(0, 2, false)]
+    [InlineData(5, 5, true)]
+    [InlineData(5, 6, false)]
+    [InlineData(150, 99, true)]
+    [InlineData(150, 100, false)]
+    public void ChapterGateOpensUpToTheFurthestSavePoint(int unlocked, int selected, bool open) =>
+        Assert.Equal(open, GoToChapterCheck.MayStart(unlocked, selected));
 }

@@ -1,0 +1,39 @@
+#!/usr/bin/env bash
+# Window smoke test: opens the real window under Xvfb, plays a few frames of a scene, saves a
+# screenshot and checks that the colours are where the scene puts them. Needs xvfb-run, Mesa's GL
+# and python3; run with ALSOFT_DRIVERS=null (no sound device).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
+bin=src/Velt.Desktop/bin/Debug/net10.0/Velt.dll
+[ -f "$bin" ] || dotnet build src/Velt.Desktop -c Debug -nologo -v q
+command -v xvfb-run >/dev/null || { echo "smoke: xvfb-run is missing (apt-get install xvfb xauth)"; exit 1; }
+if ! command -v python3 >/dev/null; then
+  echo "smoke: installing python3 for the colour check"
+  apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends python3-minimal >/dev/null
+fi
+
+out="$(mktemp -d)"
+trap 'rm -rf "$out"' EXIT
+fixtures=tests/Velt.Desktop.Tests/Fixtures/render
+status=0
+
+shot() {   # name, then the game's arguments
+  local name="$1"; shift
+  echo "smoke: $name"
+  if ! timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+      dotnet "$bin" --windowed 1280x720 --data-dir "$out/data" --screenshot "$out/$name.png" "$@" >"$out/$name.log" 2>&1; then
+    echo "smoke: $name: the game did not run to its last frame"; cat "$out/$name.log"; status=1; return
+  fi
+  [ -s "$out/$name.png" ] || { echo "smoke: $name: no screenshot"; cat "$out/$name.log"; status=1; return; }
+  python3 .ci/smoke_check.py "$out/$name.png" "$fixtures/$name.probes" || status=1
+}
+
+shot Colors --content "$fixtures" --scene Colors --frames 5
+shot Demo --scene Demo --frames 20
+# a second start reads the rasterised art from the cache
+shot Demo --scene Demo --frames 20
+
+[ "$status" = 0 ] && echo "smoke: passed" || echo "smoke: FAILED"
+exit "$status"

@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Velt.Engine.Content;
+
+namespace Velt.Benchmarks;
+
+/// <summary>
+/// The window under Xvfb (software GL): start-up to the first frame, memory and CPU while a still
+/// scene idles, and the cost of a frame with 300 sprites and 20 text labels. Runs the built game
+/// (Release if built, else it builds it) as a separate process; needs Xvfb.
+/// </summary>
+public sealed class DesktopBench : IBench
+{
+    public string Name => "window: start-up, idle, busy frame (Xvfb)";
+
+    string root, dll, work;
+
+    public void Run(BenchReport r)
+    {
+        root = ContentPaths.FindRepositoryRoot() ?? throw new InvalidOperationException("repository not found");
+        if (!File.Exists("/usr/bin/Xvfb")) { Console.WriteLine("  skipped: Xvfb is not installed"); return; }
+        dll = FindOrBuild();
+        work = Path.Combine(Path.GetTempPath(), "velt-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(work);
+        using var x = new Xvfb();
+        try
+        {
+            StartUp(r, x.Display);
+            Idle(r, x.Display);
+            Busy(r, x.Display);
+        }
+        finally { try { Directory.Delete(work, true); } catch (IOException) { } }
+    }
+
+    string FindOrBuild()
+    {
+        var release = Path.Combine(root, "src/Velt.Desktop/bin/Release/net10.0/Velt.dll");
+        var p = Process.Start(new ProcessStartInfo("dotnet", "build src/Velt.Desktop -c Release -nologo -v q")
+        { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true });
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (!File.Exists(release)) throw new InvalidOperationException("could not build the game (Release)");
+        return release;
+    }
+
+    Process Game(string display, string args, string dataDir)
+    {
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args} --data-dir \"{dataDir}\"")
+        {
+            WorkingDirectory = root,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["VELT_STATS"] = "1";
+        return Process.Start(psi);
+    }
+
+    static Dictionary<string, double> Stats(string output)
+    {
+        var d = new Dictionary<string, double>();
+        foreach (var line in output.Split('\n'))
+        {
+            if (!line.StartsWith("stats:", StringComparison.Ordinal)) continue;
+            foreach (var kv in line[6..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var p = kv.Split('=');
+                if (p.Length == 2 && double.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) d[p[0]] = v;
+            }
+        }
+        return d;
+    }
+
+    (Dictionary<string, double> stats, string output) RunToEnd(string display, string args, string dataDir)
+    {
+        using var p = Game(display, args, dataDir);
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the game failed ({p.ExitCode}): {err.Result}");
+        return (Stats(output), output);
+    }
+
+    void StartUp(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "start");
+        // the first start draws the art into the cache
+        var cold = RunToEnd(display, "--scene Demo --windowed 1280x720 --frames 3", data).stats;
+        var times = new List<double>();
+        for (int i = 0; i < 5; i++) times.Add(RunToEnd(display, "--scene Demo --windowed 1280x720 --frames 3", data).stats["first-frame-s"]);
+        times.Sort();
+        r.Line("start to first frame, art cache cold", cold["first-frame-s"] * 1000, "ms");
+        r.Line("start to first frame, median of 5 (cache warm)", times[2] * 1000, "ms");
+    }
+
+    void Idle(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "idle");
+        RunToEnd(display, "--scene Demo --windowed 1920x1080 --frames 3", data);   // fill the art cache
+        using var p = Game(display, "--scene Demo --windowed 1920x1080 --frames 1800", data);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
+        Thread.Sleep(5000);
+        p.Refresh();
+        var cpu0 = p.TotalProcessorTime;
+        var sw = Stopwatch.StartNew();
+        Thread.Sleep(20000);
+        p.Refresh();
+        var cpu1 = p.TotalProcessorTime;
+        double wall = sw.Elapsed.TotalSeconds;
+        long rss = RssBytes(p.Id);
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the game failed ({p.ExitCode}): {err.Result}");
+        var s = Stats(output.Result);
+        r.Line("idle: CPU over 20 s, still demo room at 1080p", (cpu1 - cpu0).TotalSeconds / wall * 100, "% of a core");
+        r.Line("idle: resident memory", rss / (1024.0 * 1024.0), "MiB");
+        r.Line("idle: frames drawn / frames run", s.GetValueOrDefault("drawn"), $"of {s.GetValueOrDefault("frames")}");
+        r.Line("idle: managed bytes per idle frame", s.GetValueOrDefault("bytes-per-skipped-frame"), "B");
+        r.Line("idle: engine frame time (main thread)", s.GetValueOrDefault("skipped-update-ms"), "ms");
+    }
+
+    static long RssBytes(int pid)
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+        return 0;
+    }
+
+    void Busy(BenchReport r, string display)
+    {
+        var content = Path.Combine(work, "content");
+        WriteBusyContent(content);
+        var data = Path.Combine(work, "busy");
+        RunToEnd(display, $"--content \"{content}\" --scene Busy --windowed 1920x1080 --frames 3", data);
+        using var p = Game(display, $"--content \"{content}\" --scene Busy --windowed 1920x1080 --frames 600", data);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
+        Thread.Sleep(2000);
+        p.Refresh();
+        var cpu0 = p.TotalProcessorTime;
+        var sw = Stopwatch.StartNew();
+        Thread.Sleep(5000);
+        p.Refresh();
+        var cpu1 = p.TotalProcessorTime;
+        double wall = sw.Elapsed.TotalSeconds;
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the game failed ({p.ExitCode}): {err.Result}");
+        var s = Stats(output.Result);
+        r.Line("busy (300 sprites, 20 labels): engine frame", s.GetValueOrDefault("drawn-update-ms"), "ms");
+        r.Line("busy: draw submission (main thread)", s.GetValueOrDefault("draw-ms"), "ms");
+        r.Line("busy: draw calls per frame", s.GetValueOrDefault("draw-calls"), "");
+        r.Line("busy: frames drawn / frames run", s.GetValueOrDefault("drawn"), $"of {s.GetValueOrDefault("frames")}");
+        r.Line("busy: process CPU incl. software GL", (cpu1 - cpu0).TotalSeconds / wall * 100, "% of a core");
+        r.Line("busy: managed bytes per drawn frame", s.GetValueOrDefault("bytes-per-drawn-frame"), "B");
+    }
+
+    /// <summary>A content folder with the demo art and fonts and one scene: 300 sprites that sway and 20 labels.</summary>
+    void WriteBusyContent(string dir)
+    {
+        var src = Path.Combine(root, "content");
+        CopyDir(Path.Combine(src, "art", "demo"), Path.Combine(dir, "art", "demo"));
+        CopyDir(Path.Combine(src, "fonts"), Path.Combine(dir, "fonts"));
+        CopyDir(Path.Combine(src, "localization"), Path.Combine(dir, "localization"));
+        File.WriteAllText(Path.Combine(dir, "scenes.yaml"), "scenes:\n  - Busy\n");
+        var art = new[] { "teapot", "key_brass", "knob", "lamp", "plant", "table" };
+        var sb = new StringBuilder();
+        sb.Append("objects:\n  - name: Main Camera\n    tag: MainCamera\n    position: [0, 0, -10]\n    components:\n      - Camera: { orthographicSize: 5.4 }\n");
+        sb.Append("  - name: Crowd\n    components:\n      - Animation:\n          clip:\n            loop: true\n            tracks:\n");
+        sb.Append("              - { property: PositionX, keys: [{ time: 0, value: -0.5 }, { time: 1, value: 0.5 }, { time: 2, value: -0.5 }] }\n");
+        sb.Append("    children:\n");
+        var rnd = new Random(3);
+        for (int i = 0; i < 300; i++)
+        {
+            float x = (float)(rnd.NextDouble() * 18 - 9), y = (float)(rnd.NextDouble() * 10 - 5);
+            sb.Append(CultureInfo.InvariantCulture, $"      - name: S{i}\n        position: [{x:0.00}, {y:0.00}, 0]\n        scale: 0.4\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        components:\n          - SpriteRenderer: {{ sprite: demo/{art[i % art.Length]}, sortingOrder: {i % 7} }}\n");
+        }
+        sb.Append("  - name: Canvas\n    layer: UI\n    components:\n      - Canvas: {}\n    children:\n");
+        for (int i = 0; i < 20; i++)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"      - name: L{i}\n        layer: UI\n        components:\n");
+            sb.Append(CultureInfo.InvariantCulture, $"          - RectTransform: {{ anchorMin: [0, 0], anchorMax: [0, 0], anchoredPosition: [{200 + (i % 4) * 450}, {100 + (i / 4) * 180}], sizeDelta: [420, 60] }}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"          - Text: {{ text: \"Label {i}: good night / 안녕히 / おやすみ\", fontSize: 28, color: \"#ffffff\" }}\n");
+        }
+        Directory.CreateDirectory(Path.Combine(dir, "scenes"));
+        File.WriteAllText(Path.Combine(dir, "scenes", "Busy.yaml"), sb.ToString());
+    }
+
+    static void CopyDir(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), true);
+    }
+
+    /// <summary>A private X server for the runs.</summary>
+    sealed class Xvfb : IDisposable
+    {
+        readonly Process p;
+        public string Display { get; }
+
+        public Xvfb()
+        {
+            int n = 90 + Environment.ProcessId % 100;
+            Display = ":" + n;
+            p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $"{Display} -screen 0 1920x1080x24 -nolisten tcp")
+            { RedirectStandardError = true, RedirectStandardOutput = true });
+            var sock = $"/tmp/.X11-unix/X{n}";
+            for (int i = 0; i < 100 && !File.Exists(sock); i++) Thread.Sleep(50);
+            if (!File.Exists(sock)) throw new InvalidOperationException("Xvfb did not start");
+        }
+
+        public void Dispose()
+        {
+            try { p.Kill(); p.WaitForExit(); } catch (InvalidOperationException) { }
+            p.Dispose();
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Runtime.InteropServices;
+
+namespace Velt.Desktop.Host;
+
+/// <summary>
+/// A sleep finer than a millisecond (nanosleep on Linux, Thread.Sleep elsewhere), so the frame
+/// pacer can wait out a frame without spinning.
+/// </summary>
+public static partial class PreciseSleep
+{
+    [StructLayout(LayoutKind.Sequential)]
+    struct Timespec
+    {
+        public long sec, nsec;
+    }
+
+    [LibraryImport("libc", EntryPoint = "nanosleep")]
+    private static partial int NanoSleep(ref Timespec req, IntPtr rem);
+
+    static bool native = OperatingSystem.IsLinux();
+
+    public static void Sleep(TimeSpan t)
+    {
+        if (t <= TimeSpan.Zero) { Thread.Yield(); return; }
+        if (native)
+        {
+            try
+            {
+                long ns = t.Ticks * 100;
+                var ts = new Timespec { sec = ns / 1_000_000_000, nsec = ns % 1_000_000_000 };
+                NanoSleep(ref ts, IntPtr.Zero);
+                return;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { native = false; }
+        }
+        Thread.Sleep(t);
+    }
+}
+
+/// <summary>
+/// Watches SDL's window events (the library MonoGame runs on) for the moments the window's picture
+/// may have been lost: shown, uncovered, resized, restored or focused. A still frame is drawn again then.
+/// </summary>
+public static unsafe class WindowEvents
+{
+    const uint SdlWindowEvent = 0x200;
+    static volatile bool exposed;
+
+    /// <summary>True when the watch is in place; otherwise the window falls back to redrawing now and then.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Whether the window needed a redraw since the last call.</summary>
+    public static bool TakeExposed()
+    {
+        bool e = exposed;
+        exposed = false;
+        return e;
+    }
+
+    public static bool Install()
+    {
+        if (Installed) return true;
+        foreach (var name in new[] { Path.Combine(AppContext.BaseDirectory, "libSDL2-2.0.so.0"), "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
+            ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)add)(&Watch, IntPtr.Zero);
+            return Installed = true;
+        }
+        return false;
+    }
+
+    [UnmanagedCallersOnly]
+    static int Watch(IntPtr userData, IntPtr ev)
+    {
+        if (*(uint*)ev == SdlWindowEvent)
+        {
+            // SDL_WindowEvent: type, timestamp, windowID, then the event byte
+            byte e = *((byte*)ev + 12);
+            // shown 1, exposed 3, resized 5, size changed 6, maximized 8, restored 9, focus gained 12
+            if (e is 1 or 3 or 5 or 6 or 8 or 9 or 12) exposed = true;
+        }
+        return 0;
+    }
+}

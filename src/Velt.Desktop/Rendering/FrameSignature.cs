@@ -1,0 +1,103 @@
+using Velt.Engine;
+
+namespace Velt.Desktop.Rendering;
+
+/// <summary>
+/// What a frame would draw, as one hash: cameras, the sprites and canvases of their render lists,
+/// the overlay canvases, the screen size and the language. Equal hashes mean an equal picture, so
+/// a frame whose hash did not change is not drawn again. Anything the window reads when drawing
+/// belongs in here.
+/// </summary>
+public static class FrameSignature
+{
+    /// <summary>The hash of what <paramref name="cameras"/> (the world's enabled ones, by depth) and the overlay canvases draw.</summary>
+    public static ulong Compute(World w, List<Camera> cameras)
+    {
+        var h = FrameHash.Start();
+        h.Add(w.screenWidth); h.Add(w.screenHeight);
+        h.Add(w.Localization.CurrentLanguageIndex);
+        var rs = w.Rendering;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            h.Add(cam.transform.localToWorldMatrix);
+            h.Add(cam.orthographic); h.Add(cam.orthographicSize); h.Add(cam.fieldOfView);
+            h.Add(cam.nearClipPlane); h.Add(cam.farClipPlane); h.Add(cam.cullingMask); h.Add(cam.depth);
+            h.Add((int)cam.clearFlags); h.Add(cam.backgroundColor);
+            h.Add(cam.rect.x); h.Add(cam.rect.y); h.Add(cam.rect.width); h.Add(cam.rect.height);
+            HashCameraExtras(cam, ref h);
+            var list = rs.GetList(cam);
+            h.Add(list.Count);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var it = list[i];
+                if (it.canvas != null) { HashCanvas(it.canvas, ref h); continue; }
+                if (it.renderer is SpriteRenderer sr) HashSprite(sr, ref h);
+                else h.AddRef(it.renderer);
+            }
+        }
+        var overlays = rs.OverlayCanvases;
+        h.Add(overlays.Count);
+        for (int i = 0; i < overlays.Count; i++) HashCanvas(overlays[i], ref h);
+        return h.Value;
+    }
+
+    static void HashSprite(SpriteRenderer sr, ref FrameHash h)
+    {
+        var sp = sr.sprite;
+        h.AddRef(sp);
+        h.Add(sp.textureKey); h.Add(sp.rect.x); h.Add(sp.rect.y); h.Add(sp.rect.width); h.Add(sp.rect.height);
+        h.Add(sp.pivot); h.Add(sp.pixelsPerUnit);
+        h.Add(sr.transform.localToWorldMatrix);
+        h.Add(sr.color); h.Add(sr.flipX); h.Add(sr.flipY);
+        HashMaterial(sr.sharedMaterial, ref h);
+    }
+
+    static void HashMaterial(Material m, ref FrameHash h)
+    {
+        h.AddRef(m);
+        if (m == null) return;
+        h.Add(m.shader);
+        h.Add(m.version);
+    }
+
+    static void HashCanvas(Canvas c, ref FrameHash h)
+    {
+        h.AddRef(c);
+        h.Add(c.transform.localToWorldMatrix);
+        var gs = c.Graphics;
+        h.Add(gs.Count);
+        for (int i = 0; i < gs.Count; i++)
+        {
+            var g = gs[i];
+            h.AddRef(g);
+            if (!g.isActiveAndEnabled) continue;
+            var rt = g.rectTransform;
+            var r = rt.rect;
+            h.Add(r.x); h.Add(r.y); h.Add(r.width); h.Add(r.height);
+            h.Add(g.transform.localToWorldMatrix);
+            h.Add(g.drawColor);
+            switch (g)
+            {
+                case Image im:
+                    h.AddRef(im.sprite);
+                    h.Add((int)im.type); h.Add((int)im.fillMethod); h.Add(im.fillOrigin); h.Add(im.fillClockwise);
+                    h.Add(im.fillAmount); h.Add(im.preserveAspect);
+                    break;
+                case Text t:
+                    h.Add(t.text); h.Add(t.font); h.Add(t.fontSize); h.Add((int)t.fontStyle); h.Add((int)t.alignment);
+                    h.Add(t.lineSpacing); h.Add(t.richText);
+                    break;
+            }
+        }
+    }
+
+    static void HashCameraExtras(Camera cam, ref FrameHash h)
+    {
+        var pix = cam.GetComponent<CameraPixelTarget>();
+        h.Add(pix != null && pix.IsActive);
+        if (pix != null && pix.IsActive) { h.Add(pix.width); h.Add(pix.height); h.Add((int)pix.upscale); h.Add(pix.stretch); }
+        h.Add((int)WindowRenderer.GradeMode(cam));
+    }
+
+}

@@ -1,0 +1,214 @@
+using Microsoft.Xna.Framework.Graphics;
+using Velt.Engine;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Velt.Desktop.Rendering;
+
+/// <summary>What a material asks of the window, read from its shader name and properties.</summary>
+public enum SpriteEffect { None, Blur, Dissolve, Negative, Sepia }
+
+public sealed partial class WindowRenderer
+{
+    // camera (or screen) matrices of the pass under way
+    Matrix4x4 passView, passProj;
+    XRect passViewport;
+    Camera passCamera;
+    TextureVariant passGrade;
+    readonly Vector3[] corners = new Vector3[4];
+
+    /// <summary>The effect a material names (by its shader, letter case ignored) and how strong it is.</summary>
+    public static SpriteEffect EffectOf(Material m, out float amount)
+    {
+        amount = 0f;
+        if (m == null || m.shader == null) return SpriteEffect.None;
+        var s = m.shader;
+        if (s.Contains("blur", StringComparison.OrdinalIgnoreCase))
+        {
+            amount = m.GetFloat("_Size");
+            return SpriteEffect.Blur;
+        }
+        if (s.Contains("dissolve", StringComparison.OrdinalIgnoreCase) || s.Contains("disintegrat", StringComparison.OrdinalIgnoreCase))
+        {
+            amount = First(m, 0f, DissolveNames);
+            return SpriteEffect.Dissolve;
+        }
+        if (s.Contains("negative", StringComparison.OrdinalIgnoreCase))
+        {
+            amount = First(m, 1f, NegativeNames);
+            return SpriteEffect.Negative;
+        }
+        if (s.Contains("sepia", StringComparison.OrdinalIgnoreCase))
+        {
+            amount = First(m, 1f, SepiaNames);
+            return SpriteEffect.Sepia;
+        }
+        return SpriteEffect.None;
+    }
+
+    static readonly string[] DissolveNames = { "_Amount", "_DissolveAmount", "_Dissolve", "_Cutoff", "_Level", "_Progress" };
+    static readonly string[] NegativeNames = { "_Negative", "_NegativeAmount", "_Amount" };
+    static readonly string[] SepiaNames = { "_Amount", "_Sepia" };
+
+    static float First(Material m, float fallback, string[] names)
+    {
+        foreach (var n in names) if (m.HasProperty(n)) return m.GetFloat(n);
+        return fallback;
+    }
+
+    // ---- drawing ----------------------------------------------------------------------------------
+    partial void DrawCamera(World w, Camera cam, XRect vp)
+    {
+        var list = w.Rendering.GetList(cam);
+        BeginPass(cam, cam.worldToCameraMatrix, cam.projectionMatrix, vp);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var it = list[i];
+            if (it.canvas != null) DrawCanvas(it.canvas);
+            else if (it.renderer is SpriteRenderer sr) DrawSprite(sr);
+        }
+        batch.End();
+    }
+
+    void BeginPass(Camera cam, in Matrix4x4 view, in Matrix4x4 proj, XRect vp)
+    {
+        passCamera = cam;
+        passView = view;
+        passProj = proj;
+        passViewport = vp;
+        passGrade = GradeOf(cam);
+        gd.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        batch.Begin(view, proj);
+    }
+
+    /// <summary>Camera-wide colour variant (sepia or negative grading), else the normal textures.</summary>
+    TextureVariant GradeOf(Camera cam) => GradeMode(cam) switch
+    {
+        ColorGradingMode.Sepia => TextureVariant.Sepia,
+        ColorGradingMode.Negative => TextureVariant.Negative,
+        _ => TextureVariant.Normal,
+    };
+
+    static readonly List<CameraColorGrading> grades = new();
+
+    /// <summary>The grade of the camera's first enabled grading component (None without one).</summary>
+    public static ColorGradingMode GradeMode(Camera cam)
+    {
+        if (cam == null) return ColorGradingMode.None;
+        cam.gameObject.GetComponents(grades);
+        foreach (var g in grades)
+            if (g.enabled && g.mode != ColorGradingMode.None) return g.mode;
+        return ColorGradingMode.None;
+    }
+
+    void DrawSprite(SpriteRenderer sr)
+    {
+        var sp = sr.sprite;
+        var fx = EffectOf(sr.sharedMaterial, out float amount);
+        if (fx == SpriteEffect.Blur) { DrawBlur(sr, amount); return; }
+        var variant = fx == SpriteEffect.Sepia && amount >= 0.5f ? TextureVariant.Sepia : passGrade;
+        var tex = Textures.Get(sp.textureKey, variant);
+        if (tex == null) return;
+
+        sr.GetWorldCorners(corners);   // bl, tl, tr, br
+        var uv = sp.uvRect;
+        float u0 = uv.x, u1 = uv.xMax;
+        // texture rows run top to bottom; the sprite's rect has its origin at the bottom
+        float v0 = 1f - uv.y, v1 = 1f - uv.yMax;
+        if (sr.flipX) (u0, u1) = (u1, u0);
+        if (sr.flipY) (v0, v1) = (v1, v0);
+        var c = sr.color;
+
+        switch (fx)
+        {
+            case SpriteEffect.Dissolve:
+                DrawDissolve(sr, sp.textureKey, amount, u0, v0, u1, v1, c);
+                return;
+            case SpriteEffect.Negative when amount > 0f && passGrade == TextureVariant.Normal:
+            {
+                float n = Math.Clamp(amount, 0f, 1f);
+                var neg = Textures.Get(sp.textureKey, TextureVariant.Negative);
+                // (1 - n) of the picture, then n of its negative added on top
+                batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, Scaled(c, 1f - n));
+                if (neg != null && n > 0f)
+                    batch.Quad(neg, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, AddColor(c, n), QuadMode.Add);
+                return;
+            }
+        }
+        batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, ToXna(c));
+    }
+
+    /// <summary>Premultiplied tint with its colour scaled by <paramref name="k"/> but full coverage.</summary>
+    static XColor Scaled(Velt.Engine.Color c, float k)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new XColor(Math.Clamp(c.r, 0, 1) * a * k, Math.Clamp(c.g, 0, 1) * a * k, Math.Clamp(c.b, 0, 1) * a * k, a);
+    }
+
+    static XColor AddColor(Velt.Engine.Color c, float k)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f) * k;
+        return new XColor(Math.Clamp(c.r, 0, 1) * a, Math.Clamp(c.g, 0, 1) * a, Math.Clamp(c.b, 0, 1) * a, 0f);
+    }
+
+    void DrawDissolve(SpriteRenderer sr, string key, float amount, float u0, float v0, float u1, float v1, Velt.Engine.Color c)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (amount >= 1f) return;
+        var m = sr.sharedMaterial;
+        var tex = Textures.Get(key, TextureVariant.Dissolve);
+        var edge = Textures.Get(key, TextureVariant.DissolveEdge);
+        if (tex == null) return;
+        float width = m.HasProperty("_EdgeWidth") ? m.GetFloat("_EdgeWidth") : 0.06f;
+        var edgeColor = m.HasProperty("_EdgeColor") ? m.GetColor("_EdgeColor") : new Velt.Engine.Color(1f, 0.62f, 0.25f, 1f);
+        float alpha = Math.Clamp(c.a, 0f, 1f);
+        var factor = new XColor(alpha, alpha, alpha, alpha);
+        // straight colour: the tint's colour multiplies, its alpha blends through the blend factor
+        var tint = new XColor(Math.Clamp(c.r, 0, 1), Math.Clamp(c.g, 0, 1), Math.Clamp(c.b, 0, 1), 1f);
+        int reference = (int)(amount * 255f);
+        if (edge != null && amount > 0f && width > 0f)
+        {
+            var ec = new XColor(Math.Clamp(edgeColor.r, 0, 1), Math.Clamp(edgeColor.g, 0, 1), Math.Clamp(edgeColor.b, 0, 1), 1f);
+            int edgeRef = Math.Max(0, (int)((amount - width) * 255f));
+            batch.Quad(edge, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, ec, QuadMode.AlphaTest, null, edgeRef, factor);
+        }
+        batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, tint, QuadMode.AlphaTest, null, reference, factor);
+    }
+
+    /// <summary>Pixels of blur for a "_Size" value at the current screen height.</summary>
+    public static float BlurRadius(float size, int screenHeight) => MathF.Max(0f, size) * 5f * screenHeight / 1080f;
+
+    void DrawBlur(SpriteRenderer sr, float size)
+    {
+        float levels = BlurChain.LevelsFor(BlurRadius(size, (target ?? scene).Height));
+        sr.GetWorldCorners(corners);
+        var c = sr.color;
+        batch.End();
+        var src = target ?? scene;
+        var (lower, upper, mix) = blur.Run(src, levels);
+        gd.SetRenderTarget(src);
+        batch.Begin(passView, passProj);
+        gd.Viewport = new Viewport(passViewport.X, passViewport.Y, passViewport.Width, passViewport.Height);
+        // screen-space texture coordinates of the corners, so the blurred picture lines up with what is behind
+        Span<float> u = stackalloc float[4];
+        Span<float> v = stackalloc float[4];
+        var vp = passView * passProj;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Vector4.Transform(new Vector4(corners[i], 1f), vp);
+            float iw = MathF.Abs(p.W) < 1e-6f ? 1e6f : 1f / p.W;
+            float nx = p.X * iw, ny = p.Y * iw;
+            u[i] = (passViewport.X + (nx + 1f) * 0.5f * passViewport.Width) / src.Width;
+            v[i] = (passViewport.Y + (1f - ny) * 0.5f * passViewport.Height) / src.Height;
+        }
+        if (lower != null) BlurQuad(lower, u, v, ToXna(c));
+        if (upper != null && mix > 0f) BlurQuad(upper, u, v, ToXna(c.WithAlpha(c.a * mix)));
+    }
+
+    void BlurQuad(Texture2D t, Span<float> u, Span<float> v, XColor color)
+    {
+        // corners are bl, tl, tr, br; each vertex keeps its own projected coordinates
+        batch.QuadUV(t, corners[0], corners[3], corners[2], corners[1], u[0], v[0], u[3], v[3], u[2], v[2], u[1], v[1], color);
+        batch.Flush();
+    }
+}

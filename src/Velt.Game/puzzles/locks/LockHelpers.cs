@@ -1,0 +1,57 @@
+using Velt.Engine;
+
+namespace Velt.Game;
+
+/// <summary>
+/// Holds one accept-press subscription on the scene's input manager while a component is active.
+/// Subscribe from OnEnable (and again from Start, for keys enabled before the input manager woke);
+/// unsubscribe from OnDisable.
+/// </summary>
+internal struct AcceptHook
+{
+    VeltInputManager manager;
+    Action<Transform> handler;
+
+    public void On(Action<Transform> h)
+    {
+        if (manager != null) return;
+        var m = VeltInputManager.current;
+        if (!EngineObject.Alive(m)) return;
+        manager = m;
+        handler = h;
+        m.onAcceptButtonPress.Subscribe(h);
+    }
+
+    public void Off()
+    {
+        if (manager == null) return;
+        manager.onAcceptButtonPress.Unsubscribe(handler);
+        manager = null;
+        handler = null;
+    }
+}
+
+/// <summary>Small operations on the object lists that puzzles switch when they finish.</summary>
+internal static class SceneObjects
+{
+    /// <summary>Active objects become inactive and inactive ones active; missing entries are skipped.</summary>
+    public static void Flip(List<GameObject> objects)
+    {
+        if (objects == null) return;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (EngineObject.Alive(go)) go.SetActive(!go.activeSelf);
+        }
+    }
+
+    public static void SetAll(List<GameObject> objects, bool active)
+    {
+        if (objects == null) return;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (EngineObject.Alive(go)) go.SetActive(active);
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Velt.Desktop.Rendering;
+using Velt.Engine;
+using Velt.Engine.Testing;
+
+namespace Velt.Desktop.Tests;
+
+/// <summary>A frame is drawn again exactly when something it shows changed.</summary>
+public sealed class FrameSignatureTests : IDisposable
+{
+    readonly TestWorld tw = new();
+    readonly List<Camera> cams = new();
+    SpriteRenderer sprite;
+    Text label;
+    Image block;
+    Camera cam;
+
+    public FrameSignatureTests()
+    {
+        tw.World.Localization = new Localization(TermTable.Parse(new StringReader("Key,English,Korean\nA,a,b\n"), "t.csv"));
+        tw.Scenes.Add("Room", w =>
+        {
+            var c = GameObject.CreateTemplate("Main Camera");
+            c.tag = "MainCamera";
+            c.transform.position = new Vector3(0, 0, -10);
+            c.AddComponent<Camera>();
+            var s = GameObject.CreateTemplate("Lamp");
+            s.AddComponent<SpriteRenderer>().sprite = Sprite.Create("demo/lamp", 100, 200);
+            var canvas = GameObject.CreateTemplate("Canvas");
+            canvas.AddComponent<Canvas>();
+            var t = GameObject.CreateTemplate("Label");
+            t.transform.SetParent(canvas.transform);
+            t.AddComponent<Text>().text = "Good night";
+            var b = GameObject.CreateTemplate("Block");
+            b.transform.SetParent(canvas.transform);
+            b.AddComponent<Image>();
+            return new[] { c, s, canvas };
+        });
+        tw.Load("Room");
+        tw.StepFrames(2);
+        sprite = tw.Find("/Lamp").GetComponent<SpriteRenderer>();
+        label = tw.Find("/Canvas/Label").GetComponent<Text>();
+        block = tw.Find("/Canvas/Block").GetComponent<Image>();
+        cam = tw.Find("/Main Camera").GetComponent<Camera>();
+    }
+
+    public void Dispose() => tw.Dispose();
+
+    ulong Now()
+    {
+        Camera.GetAllCameras(tw.World, cams);
+        return FrameSignature.Compute(tw.World, cams);
+    }
+
+    [Fact]
+    public void Still_frames_have_one_signature()
+    {
+        var a = Now();
+        tw.StepFrames(10);
+        Assert.Equal(a, Now());
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "move sprite", "tint sprite", "flip sprite", "swap sprite", "material value", "hide sprite",
+        "text", "text colour", "image fill", "image colour", "move label", "pan camera", "zoom camera",
+        "camera colour", "screen size", "language", "grade camera", "pixel camera",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Each_visible_change_changes_the_signature(string change)
+    {
+        var before = Now();
+        switch (change)
+        {
+            case "move sprite": sprite.transform.position += new Vector3(0.01f, 0, 0); break;
+            case "tint sprite": sprite.color = new Color(1, 1, 1, 0.5f); break;
+            case "flip sprite": sprite.flipX = true; break;
+            case "swap sprite": sprite.sprite = Sprite.Create("demo/table", 100, 200); break;
+            case "material value": sprite.material.SetFloat("_Size", 2f); break;
+            case "hide sprite": sprite.gameObject.SetActive(false); break;
+            case "text": label.text = "Good morning"; break;
+            case "text colour": label.color = Color.red; break;
+            case "image fill": block.type = ImageType.Filled; block.fillAmount = 0.5f; break;
+            case "image colour": block.color = new Color(0, 0, 0, 1); break;
+            case "move label": label.rectTransform.anchoredPosition += new Vector2(3, 0); break;
+            case "pan camera": cam.transform.position += new Vector3(0.5f, 0, 0); break;
+            case "zoom camera": cam.orthographicSize = 4f; break;
+            case "camera colour": cam.backgroundColor = Color.black; break;
+            case "screen size": tw.World.screenWidth = 1280; tw.World.screenHeight = 720; break;
+            case "language": tw.World.Localization.SetLanguage("Korean"); break;
+            case "grade camera": cam.gameObject.AddComponent<CameraColorGrading>().enabled = false; cam.gameObject.AddComponent<CameraColorGrading>(); break;
+            case "pixel camera": var p = cam.gameObject.AddComponent<CameraPixelTarget>(); p.width = 90; p.height = 160; break;
+        }
+        tw.StepFrames(1);
+        Assert.NotEqual(before, Now());
+    }
+}
