@@ -62,6 +62,9 @@ public class InventoryManager : Component
         {
             transform.SetParent(cam.transform, false);
             cam.inventory = gameObject;
+            // a glow of this strip parks where the strip now is
+            var glow = GetComponentInChildren<InventoryItemGlow>(true);
+            if (Alive(glow) && glow == InventoryItemGlow.instance) glow.initPos = glow.transform.position;
         }
         var gd = GameData.instance;
         if (Alive(gd) && (gd.items == null || gd.items.Length == 0)) gd.items = visibleItem;
