@@ -1,5 +1,4 @@
 using Velt.Engine;
-using Velt.Engine.Flowcharts;
 
 namespace Velt.Game;
 
@@ -45,7 +44,7 @@ public class MuseumStatue : Component
     /// <summary>One push: a step toward the target while steps are left; at the last step the way opens.</summary>
     public void Push()
     {
-        if (LockGates.Blocked()) return;
+        if (ClickGate.Blocked) return;
         if (step < maxStep)
         {
             step++;
@@ -61,6 +60,6 @@ public class MuseumStatue : Component
         if (Alive(doorCollider)) doorCollider.enabled = true;
         var own = GetComponent<Collider2D>();
         if (Alive(own)) own.enabled = false;
-        Flowchart.BroadcastMessage(finishMessage);
+        ClickGate.Broadcast(finishMessage);
     }
 }

@@ -29,7 +29,7 @@ public class ObjectFindingStep : Component
 
     public void Interact()
     {
-        if (LockGates.Blocked() || LockGates.LevelFinished()) return;
+        if (ClickGate.BlockedOrFinished) return;
         var m = ObjectFindingManager.instance;
         if (Alive(m))
         {

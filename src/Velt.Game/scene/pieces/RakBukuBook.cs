@@ -29,9 +29,9 @@ public class RakBukuBook : Component
 
     public void Interact()
     {
-        if (LockGates.Blocked()) return;
-        GameAudio.PlaySfx(eventSFX, clip);
+        if (ClickGate.Blocked) return;
+        ClickGate.PlaySound(eventSFX, clip);
         if (Alive(manager)) manager.BookFall(this);
-        PieceLooks.ClearSpecialIdle(gameObject);
+        ClickGate.IdleReset(gameObject);
     }
 }
