@@ -89,6 +89,13 @@ public sealed class InventoryRig : IDisposable
                     components:
                       - BoxCollider2D: { size: [0.8, 0.8] }
                       - InteractibleObject: { itemType: /Items/Coin }
+              - name: Shelf
+                position: [-2.5, 2, 0]
+                components:
+                  - BoxCollider: { size: [2, 2, 2], isTrigger: true }
+                  - InteractItemEnvironmentForMultipleKey: { allKeys: [/Items/Key], affectedObject: [./KeyOn], destroyFinished: false }
+                children:
+                  - { name: KeyOn, active: false }
               - name: Bin
                 position: [6, 2, 0]
                 components:

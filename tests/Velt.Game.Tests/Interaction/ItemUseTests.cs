@@ -257,6 +257,28 @@ public class ItemUseTests
         Assert.Equal(2, rig.Count("placed"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHolderSeenIn3DTakesTheItemOnlyOnceItIsLetGo(bool touch)
+    {
+        using var rig = Quiet();
+        rig.tw.PointerUsesTouch = touch;                    // a finger holds no mouse button
+        rig.Add("Key");
+        var holder = rig.Obj("/Room/Shelf").GetComponent<InteractItemEnvironmentForMultipleKey>();
+        rig.Hold(rig.Slot("Key"), rig.At("/Room/Shelf"));
+        rig.tw.Step(0.3f);
+        Assert.False(holder.keyUsed);
+        Assert.Single(rig.Inv.items);
+        Assert.False(rig.Glow.IsParked);
+        rig.tw.Release();
+        rig.tw.Step(0.1f);
+        Assert.True(holder.keyUsed);
+        Assert.True(rig.Obj("/Room/Shelf/KeyOn").activeSelf);
+        Assert.False(holder.GetComponent<Collider>().enabled);
+        Assert.Empty(rig.Inv.items);
+    }
+
     [Fact]
     public void AnotherObjectWithTheSamePictureIsTheSameItem()
     {
