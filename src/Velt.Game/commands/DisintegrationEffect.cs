@@ -15,6 +15,8 @@ namespace Velt.Game;
 public sealed class DisintegrationEffect : GameCommand
 {
     public const float BandLow = 0.05f, BandHigh = 0.95f;
+    /// <summary>Time left below this counts as none: the drift of many float subtractions must not add a frame.</summary>
+    const float TimeSlack = 1e-4f;
 
     public DisintegrationFx[] fxs = Array.Empty<DisintegrationFx>();
     public float target;
@@ -54,7 +56,7 @@ public sealed class DisintegrationEffect : GameCommand
                     if (EngineObject.Alive(fx)) fx.amount = Step(fx.amount, target, dt, duration);
             tempDur -= dt;
             yield return null;
-            if (tempDur > 0f) continue;
+            if (tempDur > TimeSlack) continue;
             done?.Invoke();
             yield break;
         }
