@@ -30,21 +30,8 @@ public sealed class ContentWalkthroughTests
         var old = Console.Error;
         Console.SetError(err);
         int code;
-        // a player's run has the process to itself: no manager of an earlier run may hold its slot
-        EmptyGameSlots();
         try { code = Program.Main(new[] { "--headless", "--content", Path.Combine(root, "content"), "--play", Path.Combine(root, file) }); }
         finally { Console.SetError(old); }
         Assert.True(code == 0, $"{file}: exit {code}\n{err}");
-    }
-
-    /// <summary>Empties the static instance slots of the game's managers.</summary>
-    static void EmptyGameSlots()
-    {
-        foreach (var t in typeof(Velt.Game.GameData).Assembly.GetTypes())
-        {
-            if (!typeof(Velt.Engine.Component).IsAssignableFrom(t)) continue;
-            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
-                if (f.FieldType == t && !f.IsInitOnly && !f.IsLiteral) f.SetValue(null, null);
-        }
     }
 }

@@ -108,7 +108,7 @@ public class SceneChangeCommandTests
     }
 
     [Theory]
-    [InlineData(12)]
+    [InlineData(4)]
     [InlineData(-1)]
     public void ChangeSceneToAnIndexOutsideTheListIsAnErrorAndThePlayerStays(int index)
     {
