@@ -9,6 +9,10 @@ export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
 bin=src/Velt.Desktop/bin/Debug/net10.0/Velt.dll
 [ -f "$bin" ] || dotnet build src/Velt.Desktop -c Debug -nologo -v q
 command -v xvfb-run >/dev/null || { echo "smoke: xvfb-run is missing (apt-get install xvfb xauth)"; exit 1; }
+if ! command -v python3 >/dev/null; then
+  echo "smoke: installing python3 for the colour check"
+  apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends python3-minimal >/dev/null
+fi
 
 out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT

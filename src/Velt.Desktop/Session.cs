@@ -41,6 +41,9 @@ public sealed class Session : IDisposable
         PlatformServices.Defaults = new PlatformOptions { DataFolder = dataDir, Screen = screen };
 
         if (headless || Script != null) Rand.Seed(Script?.Seed ?? 1);
+        Art = new ArtLibrary(ContentDir != null ? Path.Combine(ContentDir, "art") : "", new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
+        // sprite sizes come from the window's own reading of the art (the content keeps this loader when it scans)
+        SpriteCatalog.Current.TextureLoader = Art;
         World = new World(SceneSourceFactory(ContentDir));
         World.Services = new PlatformServices(PlatformServices.Defaults);
         World.screenWidth = o.Width ?? 1920;
@@ -59,7 +62,6 @@ public sealed class Session : IDisposable
         }
         if (Script?.Language != null) World.Localization.SetLanguage(Script.Language);
 
-        Art = new ArtLibrary(ContentDir != null ? Path.Combine(ContentDir, "art") : "", new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
         if (Script != null)
         {
             ScriptInput = new ScriptedInputSource();

@@ -98,7 +98,7 @@ public sealed class ArtTests : IDisposable
         var lib = new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(Path.Combine(dir, "cache")));
         Assert.Equal((3, 2), lib.GetSize("p"));
         Assert.Equal(px.rgba, lib.LoadPixels("p", 2f).rgba);
-        var ex = Assert.Throws<InvalidDataException>(() => lib.GetSize("bad"));
-        Assert.Contains(bad, ex.Message);
+        Assert.Null(lib.GetSize("bad"));   // logged; the content checker reports the file
+        Assert.Contains(bad, Assert.Single(ArtLibrary.Validate(bad)));
     }
 }

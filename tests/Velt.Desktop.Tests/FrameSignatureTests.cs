@@ -89,7 +89,7 @@ public sealed class FrameSignatureTests : IDisposable
             case "camera colour": cam.backgroundColor = Color.black; break;
             case "screen size": tw.World.screenWidth = 1280; tw.World.screenHeight = 720; break;
             case "language": tw.World.Localization.SetLanguage("Korean"); break;
-            case "grade camera": cam.gameObject.AddComponent<CameraColorGrading>(); break;
+            case "grade camera": cam.gameObject.AddComponent<CameraColorGrading>().enabled = false; cam.gameObject.AddComponent<CameraColorGrading>(); break;
             case "pixel camera": var p = cam.gameObject.AddComponent<CameraPixelTarget>(); p.width = 90; p.height = 160; break;
         }
         tw.StepFrames(1);

@@ -73,28 +73,32 @@ public sealed class ArtLibrary : ITextureLoader
         }
     }
 
-    /// <summary>Size in reference pixels; the texture the window makes may be larger or smaller.</summary>
+    /// <summary>Size in reference pixels (null when there is no such art or it cannot be read); the texture the window makes may be larger or smaller.</summary>
     public (int width, int height)? GetSize(string key)
     {
         if (sizes.TryGetValue(key ?? "", out var s)) return s;
-        var path = ResolvePath(key);
-        s = null;
-        if (path != null)
+        try { s = ReadSize(key); }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            var bytes = File.ReadAllBytes(path);
-            if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
-            {
-                var (w, h) = SvgRaster.IntrinsicSize(bytes, path);
-                s = (Math.Max(1, (int)MathF.Ceiling(w - 0.01f)), Math.Max(1, (int)MathF.Ceiling(h - 0.01f)));
-            }
-            else
-            {
-                var px = ImageCodec.Decode(bytes, path);
-                s = (px.width, px.height);
-            }
+            Log.Error($"art '{key}': {ex.Message}");
+            s = null;
         }
         sizes[key ?? ""] = s;
         return s;
+    }
+
+    (int, int)? ReadSize(string key)
+    {
+        var path = ResolvePath(key);
+        if (path == null) return null;
+        var bytes = File.ReadAllBytes(path);
+        if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+        {
+            var (w, h) = SvgRaster.IntrinsicSize(bytes, path);
+            return (Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)));
+        }
+        var px = ImageCodec.Decode(bytes, path);
+        return (px.width, px.height);
     }
 
     /// <summary>Pixels of a sprite for a resolution scale: SVG drawn at its size times <paramref name="scale"/>, PNG as stored.</summary>
@@ -103,7 +107,7 @@ public sealed class ArtLibrary : ITextureLoader
         var path = ResolvePath(key) ?? throw new FileNotFoundException($"no art '{key}' under {root}");
         var bytes = File.ReadAllBytes(path);
         if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return ImageCodec.Decode(bytes, path);
-        var size = GetSize(key).Value;
+        var size = GetSize(key) ?? throw new InvalidDataException($"art '{key}' has no size");
         var (w, h) = PixelSize(size, scale);
         return cache.Get(bytes, w, h, path);
     }

@@ -147,19 +147,32 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         if (exitAfterDraw) Finish();
     }
 
-    void Finish()
+    bool finished;
+
+    /// <summary>The window was closed by the player: a walkthrough that had not ended fails.</summary>
+    protected override void OnExiting(object sender, Microsoft.Xna.Framework.ExitingEventArgs args)
     {
+        if (!finished && session.Runner != null) Report("the window was closed");
+        base.OnExiting(sender, args);
+    }
+
+    void Report(string stopReason)
+    {
+        finished = true;
         if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 })
             Console.WriteLine(stats.Report(FirstFrameSeconds));
         var runner = session.Runner;
-        if (runner != null)
-        {
-            runner.Stop(world.QuitRequested ? "the game quit" : $"stopped after {frames} frames");
-            var report = runner.Report();
-            if (runner.Passed) Console.WriteLine(report);
-            else Console.Error.WriteLine(report);
-            ExitCode = runner.Passed ? 0 : 1;
-        }
+        if (runner == null) return;
+        runner.Stop(stopReason);
+        var report = runner.Report();
+        if (runner.Passed) Console.WriteLine(report);
+        else Console.Error.WriteLine(report);
+        ExitCode = runner.Passed ? 0 : 1;
+    }
+
+    void Finish()
+    {
+        Report(world.QuitRequested ? "the game quit" : $"stopped after {frames} frames");
         Exit();
     }
 

@@ -97,8 +97,7 @@ public static class FrameSignature
         var pix = cam.GetComponent<CameraPixelTarget>();
         h.Add(pix != null && pix.IsActive);
         if (pix != null && pix.IsActive) { h.Add(pix.width); h.Add(pix.height); h.Add((int)pix.upscale); h.Add(pix.stretch); }
-        var grade = cam.GetComponent<CameraColorGrading>();
-        h.Add(grade != null && grade.enabled ? (int)grade.mode : -1);
+        h.Add((int)WindowRenderer.GradeMode(cam));
     }
 
 }

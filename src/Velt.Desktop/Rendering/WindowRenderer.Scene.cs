@@ -82,16 +82,23 @@ public sealed partial class WindowRenderer
     }
 
     /// <summary>Camera-wide colour variant (sepia or negative grading), else the normal textures.</summary>
-    TextureVariant GradeOf(Camera cam)
+    TextureVariant GradeOf(Camera cam) => GradeMode(cam) switch
     {
-        var g = cam?.GetComponent<CameraColorGrading>();
-        if (g == null || !g.enabled) return TextureVariant.Normal;
-        return g.mode switch
-        {
-            ColorGradingMode.Sepia => TextureVariant.Sepia,
-            ColorGradingMode.Negative => TextureVariant.Negative,
-            _ => TextureVariant.Normal,
-        };
+        ColorGradingMode.Sepia => TextureVariant.Sepia,
+        ColorGradingMode.Negative => TextureVariant.Negative,
+        _ => TextureVariant.Normal,
+    };
+
+    static readonly List<CameraColorGrading> grades = new();
+
+    /// <summary>The grade of the camera's first enabled grading component (None without one).</summary>
+    public static ColorGradingMode GradeMode(Camera cam)
+    {
+        if (cam == null) return ColorGradingMode.None;
+        cam.gameObject.GetComponents(grades);
+        foreach (var g in grades)
+            if (g.enabled && g.mode != ColorGradingMode.None) return g.mode;
+        return ColorGradingMode.None;
     }
 
     void DrawSprite(SpriteRenderer sr)

@@ -197,10 +197,9 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         sb.End();
     }
 
+    /// <summary>Fills the current viewport (a camera's part of the screen) with a colour.</summary>
     void ClearViewport(Microsoft.Xna.Framework.Rectangle px, XColor c)
     {
-        // Clear honours the viewport in MonoGame's GL back end only through a scissor; draw a quad instead
-        gd.ScissorRectangle = px;
         sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         sb.Draw(Textures.White, new Microsoft.Xna.Framework.Rectangle(0, 0, px.Width, px.Height), c);
         sb.End();
@@ -213,7 +212,7 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         return new XColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
     }
 
-    partial void DrawCamera(World w, Camera cam, Microsoft.Xna.Framework.Rectangle viewport);
+    partial void DrawCamera(World w, Camera cam, Microsoft.Xna.Framework.Rectangle vp);
     partial void DrawCanvases(World w, int sw, int sh);
 
     public void Dispose()

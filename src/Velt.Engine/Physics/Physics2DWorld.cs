@@ -663,7 +663,8 @@ internal sealed class Physics2DWorld
                 for (int ch = 0; ch < qFix.ProxyCount; ch++)
                 {
                     qChild = ch;
-                    qFix.GetAABB(out var box, ch);
+                    // from the shape where the body is now: the proxy's box lags behind a body moved by its transform
+                    qFix.Shape.ComputeAABB(out var box, ref qXf, ch);
                     aw.QueryAABB(triggerQueryCb, ref box);
                 }
             }

@@ -77,13 +77,12 @@ public class BGMManager : Component
         BGMAudio.AttachTo(o);
     }
 
-    /// <summary>Re-attaches the music to <paramref name="t"/> every 0.2 s while it (or <paramref name="body"/>) exists.</summary>
-    public IEnumerator UpdatePos(Transform t, Component body)
+    /// <summary>Re-attaches the music to <paramref name="t"/> and its body every 0.2 s while either still exists.</summary>
+    public IEnumerator UpdatePos(Transform t, Rigidbody2D rb)
     {
-        while (Alive(t) || Alive(body))
+        while (Alive(t) || Alive(rb))
         {
-            var target = Alive(t) ? t.gameObject : body.gameObject;
-            AttachToObject(target);
+            AttachToObject(Alive(t) ? t.gameObject : rb.gameObject);
             yield return new WaitForSeconds(0.2f);
         }
     }

@@ -79,10 +79,10 @@ public class MainSound : Component
         e.SetParameter(emitterLevel[stage], level);
     }
 
-    public void AttachToObject(Transform t, Component body)
+    public void AttachToObject(Transform t, Rigidbody2D rb)
     {
         var e = Current;
-        var target = Alive(t) ? t.gameObject : Alive(body) ? body.gameObject : null;
+        var target = Alive(t) ? t.gameObject : Alive(rb) ? rb.gameObject : null;
         if (e?.EventInstance == null || target == null) return;
         e.EventInstance.AttachTo(target);
     }

@@ -33,11 +33,13 @@ public class AnimationSFX : Component
 }
 
 /// <summary>The hover sound of an interface element.</summary>
-public class InterfaceSFX : Component
+public class InterfaceSFX : Component, IPointerEnterHandler
 {
     public string mouseOverSFX = "";
 
     public void PlayMouseOverSFX() => GameAudio.PlayEvent(mouseOverSFX);
+
+    public void OnPointerEnter(PointerEventData eventData) => PlayMouseOverSFX();
 }
 
 /// <summary>The click sound of a world object: its event, or its clip when no event is set.</summary>

@@ -4,24 +4,29 @@ using Velt.Engine.Flowcharts;
 namespace Velt.Game;
 
 /// <summary>
-/// Waits for any key once a command arms it, then broadcasts its message: a cutscene shows a picture,
-/// arms the manager and ends; the next press starts the block that listens for the message.
+/// Waits for any key: while armed (<see cref="isActive"/>), the first key, button or touch that goes
+/// down broadcasts <see cref="flowchartMessage"/> and disarms it. One per scene that needs it.
 /// </summary>
 public class CutSceneManager : Component
 {
     public static CutSceneManager instance;
 
     public string flowchartMessage = "";
-    /// <summary>Armed: the next key or button press broadcasts <see cref="flowchartMessage"/>.</summary>
-    public bool isActive;
+    [RuntimeOnly] public bool isActive;
 
-    protected override void Start() => instance = this;
+    protected override void Awake() => instance = this;
 
     protected override void Update()
     {
         if (!isActive || !Input.anyKeyDown) return;
-        // disarm first: a block the message starts may arm the manager again for the next press
+        // disarm first: the block the message starts may arm it again
         isActive = false;
         Flowchart.BroadcastMessage(flowchartMessage);
+    }
+
+    /// <summary>Arms or disarms the scene's manager; without one, nothing happens.</summary>
+    public static void SetActive(bool yes)
+    {
+        if (Alive(instance) && !instance.IsDestroying) instance.isActive = yes;
     }
 }

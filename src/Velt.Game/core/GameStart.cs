@@ -202,6 +202,12 @@ public class GameStart : Component
         if (Alive(FaderCloseCover.instance)) FaderCloseCover.instance.ColState(yes);
     }
 
+    /// <summary>Switches the minigame front cover's collider (for flowchart method calls, beside <see cref="CoverZoomCloser"/>).</summary>
+    public void CoverMinigameFront(bool yes)
+    {
+        if (Alive(MinigameFrontCover.instance)) MinigameFrontCover.instance.ColState(yes);
+    }
+
     public void ResetGame()
     {
         CamMoveAtStart(false);

@@ -194,9 +194,11 @@ public class VeltCursor : Component
     }
 
     // ---- looks -------------------------------------------------------------------------------------
+    /// <summary>Switches the look; a look already playing goes on (the per-step idle request does not restart it).</summary>
     void Play(string state)
     {
-        if (Alive(anim) && !string.IsNullOrEmpty(state)) anim.Play(state);
+        if (!Alive(anim) || string.IsNullOrEmpty(state) || anim.currentStateName == state) return;
+        anim.Play(state);
     }
 
     public void ChangeIdle(string mode)

@@ -180,6 +180,8 @@ public class InventoryItem : Component
         if (Alive(inv) && slotNumber >= 0 && slotNumber < inv.inventoryPos.Length && Alive(inv.inventoryPos[slotNumber]))
             transform.position = inv.inventoryPos[slotNumber].position;
         used = false;
+        // a slot at rest is never highlighted (a pause puts it back while the finger still holds it)
+        SetScale(1f);
         Log.Info("step x : return to position");
     }
 
@@ -192,7 +194,6 @@ public class InventoryItem : Component
         beingDragged = false;
         BackToInventory();
         if (Alive(col) && HasPicture) col.enabled = true;
-        SetScale(1f);
     }
 
     void SetScale(float s)

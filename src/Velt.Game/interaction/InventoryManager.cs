@@ -28,6 +28,9 @@ public class InventoryManager : Component
     /// <summary>Local x of slot 0.</summary>
     [RuntimeOnly] public float startPos;
 
+    /// <summary>How many entries are carried.</summary>
+    public int itemCount => items.Count;
+
     protected override void Awake()
     {
         if (!Alive(instance)) instance = this;
@@ -40,6 +43,31 @@ public class InventoryManager : Component
         for (int i = 0; i < visibleItem.Length; i++)
             if (Alive(visibleItem[i])) visibleItem[i].slotNumber = i;
         ShowButtons(false);
+    }
+
+    protected override void Start()
+    {
+        JoinRig();
+        positioning();
+    }
+
+    /// <summary>
+    /// A strip placed on its own joins the room camera that names no strip (it then rides along under
+    /// the camera and is shown and hidden by it), and gives the session its slots for the pause.
+    /// </summary>
+    void JoinRig()
+    {
+        var cam = CameraMovement.instance;
+        if (Alive(cam) && !Alive(cam.inventory))
+        {
+            transform.SetParent(cam.transform, false);
+            cam.inventory = gameObject;
+            // a glow of this strip parks where the strip now is
+            var glow = GetComponentInChildren<InventoryItemGlow>(true);
+            if (Alive(glow) && glow == InventoryItemGlow.instance) glow.initPos = glow.transform.position;
+        }
+        var gd = GameData.instance;
+        if (Alive(gd) && (gd.items == null || gd.items.Length == 0)) gd.items = visibleItem;
     }
 
     /// <summary>Appends the item with its own use count; the same item may be carried more than once.</summary>

@@ -2,11 +2,16 @@ using Velt.Engine;
 
 namespace Velt.Game;
 
-/// <summary>The scene's hint overlay: its markers fade in while shown and vanish when hidden. The newest one holds the slot.</summary>
+/// <summary>
+/// The scene's hint overlay: while shown, its active markers fade in at <see cref="speed"/> alpha
+/// per second; hidden, they vanish at once. A cutscene move or the pause freezes it. The newest
+/// overlay holds the slot.
+/// </summary>
 public class ShowHint : Component
 {
     public static ShowHint instance;
 
+    /// <summary>The scene's hint markers.</summary>
     public GameObject[] hints = Array.Empty<GameObject>();
     [RuntimeOnly] public SpriteRenderer[] hintSprite = Array.Empty<SpriteRenderer>();
     /// <summary>Alpha gained per second while showing.</summary>
@@ -17,14 +22,15 @@ public class ShowHint : Component
     {
         instance = this;
         var list = new List<SpriteRenderer>();
-        foreach (var h in hints)
-        {
-            if (!Alive(h)) continue;
-            var s = h.GetComponent<SpriteRenderer>();
-            if (s == null) continue;
-            list.Add(s);
-            Fades.SetAlpha(s, 0f);
-        }
+        if (hints != null)
+            foreach (var h in hints)
+            {
+                if (!Alive(h)) continue;
+                var s = h.GetComponent<SpriteRenderer>();
+                if (s == null) continue;
+                list.Add(s);
+                Fades.SetAlpha(s, 0f);
+            }
         hintSprite = list.ToArray();
         show = false;
     }
@@ -38,12 +44,34 @@ public class ShowHint : Component
         var cam = CameraMovement.instance;
         var gd = GameData.instance;
         if ((Alive(cam) && cam.movingCamCutscene) || (Alive(gd) && gd.isPaused)) return;
+        float gain = speed * Time.deltaTime;
         foreach (var s in hintSprite)
         {
             if (!Alive(s) || !s.gameObject.activeInHierarchy) continue;
             float a = s.color.a;
-            if (show) { if (a <= 1f) Fades.SetAlpha(s, a + speed * Time.deltaTime); }
+            if (show)
+            {
+                // stop at full alpha rather than overshoot it
+                if (a < 1f) Fades.SetAlpha(s, MathF.Min(1f, a + gain));
+            }
             else if (a > 0f) Fades.SetAlpha(s, 0f);
         }
+    }
+}
+
+/// <summary>Marks an object as part of the hint system; no behaviour.</summary>
+public class HintSystem : Component
+{
+}
+
+/// <summary>Keeps the inventory strip hidden in a cutscene scene for as long as it exists.</summary>
+public class CutsceneInventoryDisabler : Component
+{
+    protected override void Update()
+    {
+        var inv = InventoryManager.instance;
+        if (!Alive(inv) || !inv.gameObject.activeInHierarchy) return;
+        var cam = CameraMovement.instance;
+        if (Alive(cam) && Alive(cam.inventory)) cam.inventory.SetActive(false);
     }
 }

@@ -22,6 +22,9 @@ public class faderClose : Component
 
     VeltInputManager subscribedTo;
 
+    /// <summary>How many close-ups are open (for checks in walkthroughs).</summary>
+    public int openCount => layeredZoomObject.Count;
+
     protected override void Awake()
     {
         if (!Alive(instance)) instance = this;

@@ -80,3 +80,35 @@ public class TouchFeedbackTests
         Assert.Equal(!flipped, tw.Get<IdleCursorChange>("/Marker").show);
     }
 }
+
+public class CutsceneTriggerTests
+{
+    [Fact]
+    public void TheSecondaryButtonAndCancelAdvanceTheCutscene()
+    {
+        const string objects = @"
+  - name: Advance
+    components:
+      - CutsceneBroadcastFlowchart: { message: Next }
+      - ControllerCutsceneTrigger
+  - name: Story
+    components:
+      - Flowchart:
+          blocks:
+            - name: Count
+              trigger: MessageReceived
+              message: Next
+              commands:
+                - SetVariable: { key: steps, op: Add, value: ""1"" }
+";
+        using var tw = GameRig.StartRoom(objects: objects.Replace("\r", "").TrimStart('\n'));
+        var fc = tw.Get<Velt.Engine.Flowcharts.Flowchart>("/Story");
+        fc.SetIntegerVariable("steps", 0);
+        tw.PointerInput.MouseDown(new Vector2(500, 500), 1);
+        tw.StepFrames(3);                      // held: one press
+        tw.PointerInput.MouseUp(1);
+        tw.StepFrames(1);
+        VeltInputManager.current.onCancelButtonPress.Raise();
+        Assert.Equal(2, fc.GetIntegerVariable("steps"));
+    }
+}

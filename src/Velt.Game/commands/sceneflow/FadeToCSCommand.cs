@@ -1,0 +1,33 @@
+using Velt.Engine;
+using Velt.Engine.Flowcharts;
+
+namespace Velt.Game;
+
+/// <summary>Fades a sprite panel to <see cref="target"/> alpha; continues at once or when the fade is done.</summary>
+[CommandInfo("Velt Cutscene", "Fade Cutscene", "Velt Fade Command")]
+[Serializable]
+public sealed class FadeToCSCommand : Command
+{
+    public float target;
+    public SpriteRenderer panel;
+    public Ease ease = Ease.Linear;
+    public float duration = 1f;
+    public bool waitForCompletion;
+    /// <summary>Given to the scene's cutscene manager just before the command continues.</summary>
+    public bool activateControl;
+
+    public override void OnEnter()
+    {
+        var t = EngineObject.Alive(panel) ? Fades.Alpha(panel, target, duration).SetEase(ease) : default;
+        if (waitForCompletion && t.IsActive) t.OnComplete(Done);
+        else Done();
+    }
+
+    void Done()
+    {
+        CutSceneManager.SetActive(activateControl);
+        Continue();
+    }
+
+    public override string GetSummary() => "Fade to " + target.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,70 @@
+using Velt.Engine;
+using Velt.Engine.Flowcharts;
+
+namespace Velt.Game;
+
+/// <summary>
+/// Locks or frees player control for a cutscene: the camera, the inventory strip, the cursor and
+/// touch marks, the edge arrows and the gameplay buttons, and slides the cinematic border in or out.
+/// </summary>
+[CommandInfo("Velt Cutscene", "Lock Cutscene", "Lock or unlock player control, interface and cinematic border")]
+[Serializable]
+public sealed class LockCutsceneCommand : Command
+{
+    public const string BorderTag = "Border";
+    public const float BorderOnScale = 1f, BorderOffScale = 1.2f, BorderSeconds = 0.5f;
+
+    /// <summary>Lock the camera but not the rest.</summary>
+    public bool lockCameraOnly;
+    /// <summary>Full cutscene lock.</summary>
+    public bool lockCutscene;
+    /// <summary>Inventory strip visible during a full lock.</summary>
+    public bool showInventory;
+    /// <summary>Cursor visible during a full lock.</summary>
+    public bool showMouse;
+    public bool cinematicBorderOn;
+    /// <summary>Set by the command itself: whether this entry hid the camera's arrows.</summary>
+    public bool arrowDisabled;
+
+    public override void OnEnter()
+    {
+        var cam = CameraMovement.instance;
+        bool hasCam = EngineObject.Alive(cam);
+        if (hasCam) cam.movingCamCutscene = lockCutscene;
+
+        var gd = GameData.instance;
+        if (lockCutscene)
+        {
+            if (hasCam) cam.ShowInventory(showInventory);
+            GameStart.SetMouseObjects(showMouse);
+            if (hasCam) cam.ShowArrowImageUsingAlpha(false);
+            arrowDisabled = true;
+            if (EngineObject.Alive(gd)) gd.EnableGameplayUI(false);
+        }
+        else
+        {
+            if (hasCam) cam.ShowInventory(true);
+            GameStart.SetMouseObjects(true);
+            if (hasCam) cam.ShowArrowImageUsingAlpha(true);
+            arrowDisabled = false;
+            if (EngineObject.Alive(gd)) gd.EnableGameplayUI(true);
+        }
+
+        if (hasCam)
+        {
+            cam.lockCamera = lockCameraOnly;
+            if (!arrowDisabled) cam.ShowArrowImageUsingAlpha(!lockCameraOnly);
+        }
+
+        var border = GameObject.FindWithTag(BorderTag);
+        if (border != null)
+        {
+            var t = border.transform;
+            var s = t.localScale;
+            t.ScaleTo(new Vector3(s.X, cinematicBorderOn ? BorderOnScale : BorderOffScale, s.Z), BorderSeconds);
+        }
+        Continue();
+    }
+
+    public override string GetSummary() => lockCutscene ? "lock" : lockCameraOnly ? "only lock camera" : "unlocked";
+}

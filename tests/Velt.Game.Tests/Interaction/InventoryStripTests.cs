@@ -1,0 +1,126 @@
+using Velt.Engine;
+using Velt.Game;
+
+namespace Velt.Game.Tests.Interaction;
+
+public class InventoryStripTests
+{
+    static readonly string[] Nine = { "Key", "Coin", "Shell", "Pearl", "Feather", "Ticket", "Button", "Matchbox", "KeyCopy" };
+
+    static string Pic(InventoryRig rig, int entry) => rig.Inv.items[entry].inventoryImage.name;
+
+    /// <summary>What the five slots should show for a start index: a window that wraps, empty slots after the last item.</summary>
+    static string[] Window(InventoryRig rig, int start)
+    {
+        int n = rig.Inv.items.Count;
+        return Enumerable.Range(0, 5).Select(i => i < n ? Pic(rig, (i + start) % n) : null).ToArray();
+    }
+
+    [Theory]
+    // items, start after one step right, start after one step left from 0
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 0, 0)]
+    [InlineData(5, 1, 4)]
+    [InlineData(6, 1, 5)]
+    [InlineData(9, 1, 8)]
+    public void ScrollingWrapsRoundTheListAndArrowsShowOnlyWhenItemsOverflow(int items, int afterRight, int afterLeft)
+    {
+        using var rig = new InventoryRig();
+        rig.Add(Nine.Take(items).ToArray());
+        bool overflow = items > 5;
+        var left = rig.Inv.buttons[0];
+        var right = rig.Inv.buttons[1];
+        Assert.Equal(overflow, left.activeSelf);
+        Assert.Equal(overflow, right.activeSelf);
+
+        void Step(bool isLeft)
+        {
+            // the arrows are there to tap when shown; otherwise scroll from code (the d-pad route)
+            if (overflow) rig.tw.Tap(isLeft ? left : right);
+            else rig.Inv.SeeNextItem(isLeft);
+        }
+
+        Step(false);
+        Assert.Equal(afterRight, rig.Inv.currentStartItem);
+        Assert.Equal(Window(rig, afterRight), rig.Shown());
+        Step(true);
+        Assert.Equal(0, rig.Inv.currentStartItem);
+        Step(true);
+        Assert.Equal(afterLeft, rig.Inv.currentStartItem);
+        Assert.Equal(Window(rig, afterLeft), rig.Shown());
+
+        // filled slots take the pointer, empty ones do not
+        for (int i = 0; i < 5; i++)
+        {
+            var slot = rig.Inv.visibleItem[i];
+            Assert.Equal(i < items, slot.col.enabled);
+            if (i < items) Assert.Equal((i + afterLeft) % items, slot.inventoryIndex);
+        }
+    }
+
+    [Fact]
+    public void SevenItemsFromFiveShowFiveSixZeroOneTwo()
+    {
+        using var rig = new InventoryRig();
+        rig.Add(Nine.Take(7).ToArray());
+        rig.Inv.currentStartItem = 5;
+        rig.Inv.positioning();
+        Assert.Equal(new[] { 5, 6, 0, 1, 2 }, rig.Inv.visibleItem.Select(s => s.inventoryIndex));
+        rig.Inv.SeeNextItem(false);
+        Assert.Equal(new[] { 6, 0, 1, 2, 3 }, rig.Inv.visibleItem.Select(s => s.inventoryIndex));
+    }
+
+    [Fact]
+    public void ArrowsFollowTheCountAndClearingEmptiesTheStripAtOnce()
+    {
+        using var rig = new InventoryRig();
+        rig.Add(Nine.Take(6).ToArray());
+        Assert.True(rig.Inv.buttons[1].activeSelf);
+        rig.Inv.RemoveItem(5);
+        Assert.False(rig.Inv.buttons[1].activeSelf);
+        rig.Add("Ticket");
+        Assert.True(rig.Inv.buttons[0].activeSelf);
+
+        rig.Inv.ClearInventory();
+        Assert.Empty(rig.Inv.items);
+        Assert.Empty(rig.Inv.itemUseLeft);
+        Assert.False(rig.Inv.buttons[0].activeSelf);
+        Assert.False(rig.Inv.buttons[1].activeSelf);
+        Assert.All(rig.Inv.visibleItem, s => Assert.Null(s.sr.sprite));
+        Assert.All(rig.Inv.visibleItem, s => Assert.False(s.col.enabled));
+        rig.Inv.SeeNextItem(true);
+        rig.Inv.RemoveItem(0);
+        Assert.Empty(rig.Inv.items);
+    }
+
+    [Fact]
+    public void TheSameItemTwiceIsTwoEntriesWithTheirOwnUses()
+    {
+        using var rig = new InventoryRig();
+        rig.Add("Coin", "Coin");
+        rig.Inv.itemUseLeft[0] = 1;
+        Assert.Equal(new[] { 1, 2 }, rig.UsesOf("Coin"));
+        Assert.Equal(new[] { "coin_old", "coin_old", null, null, null }, rig.Shown());
+    }
+
+    [Fact]
+    public void TheStripJoinsTheCameraAndSurvivesASceneChange()
+    {
+        using var rig = new InventoryRig();
+        Assert.Same(rig.Inv.gameObject, rig.Cam.inventory);
+        Assert.Same(rig.Cam.transform, rig.Inv.transform.parent);
+        Assert.Equal(rig.Inv.visibleItem, rig.Data.items);
+        rig.Add("Key", "Coin");
+
+        var first = rig.Inv;
+        // the next scene brings its own copy of the strip; the first one stays and keeps the items
+        rig.tw.LoadYaml("objects:\n  - name: Hall\n  - prefab: inventory\n", "Hall");
+        rig.tw.StepFrames(2);
+        Assert.Same(first, InventoryManager.instance);
+        Assert.Single(EngineObject.FindObjectsOfType<InventoryManager>(true));
+        Assert.Equal(new[] { "key_brass", "coin_old", null, null, null }, rig.Shown());
+
+        rig.Cam.ShowInventory(false);
+        Assert.False(rig.Inv.gameObject.activeInHierarchy);
+    }
+}
