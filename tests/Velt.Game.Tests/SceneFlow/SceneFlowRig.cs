@@ -20,7 +20,7 @@ public sealed class Mark : Command
 
 /// <summary>
 /// A room over the real content with the managers rig. The scene list is the content's (index 0
-/// MainMenu, 1 TestRoom, 2 TestDoorA, 3 TestDoorB); tests give those names their own rooms. Notes
+/// MainMenu, 1 Set1, 2 Set2, 3 Set3); tests give those names their own rooms. Notes
 /// error lines of the log.
 /// </summary>
 public sealed class SceneFlowRig : IDisposable
