@@ -53,10 +53,10 @@ public class CommandConventionTests
     // nothing to fade: goes on rather than holding the block for good
     [InlineData("FadeToCSCommand: { duration: 0.25, waitForCompletion: true }", "FadeToCSCommand: enter 0, continue 0")]
     // never
-    [InlineData("GoToSceneCommand: { sceneToGo: Set2, duration: 0 }", "GoToSceneCommand: enter 0, never")]
+    [InlineData("GoToSceneCommand: { sceneToGo: TestDoorA, duration: 0 }", "GoToSceneCommand: enter 0, never")]
     public void EachCommandEndsInItsOwnWay(string command, string expected)
     {
-        using var r = new SceneFlowRig("Set1", ("Set1", SceneFlowRig.FlowRoom("                - " + command + "\n", Panel)), ("Set2", SceneFlowRig.Room()));
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", SceneFlowRig.FlowRoom("                - " + command + "\n", Panel)), ("TestDoorA", SceneFlowRig.Room()));
         Assert.Equal(new[] { expected }, Transcript(r, 3f));
         Assert.Empty(r.errors);
     }
@@ -71,7 +71,7 @@ public class CommandConventionTests
             "                - FadeToCSCommand: { panel: /Panel, target: 0, duration: 0.5, waitForCompletion: true, activateControl: true }\n" +
             "                - ActivateControlCommand: {}\n" +
             "                - FadeInCommand: {}\n";
-        using var r = new SceneFlowRig("Set1", ("Set1", SceneFlowRig.FlowRoom(block, Panel)));
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", SceneFlowRig.FlowRoom(block, Panel)));
         Assert.Equal(new[]
         {
             "LockCutsceneCommand: enter 0, continue 0",
@@ -90,7 +90,7 @@ public class CommandConventionTests
             "                - ChangeSceneCutscene: { targetSceneIndex: 2 }\n" +
             "                - FadeOutCommand: { time: 1 }\n" +
             "                - AddLevelCommand: {}\n";
-        using var r = new SceneFlowRig("Set1", ("Set1", SceneFlowRig.FlowRoom(block)), ("Set2", SceneFlowRig.Room()));
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", SceneFlowRig.FlowRoom(block)), ("TestDoorA", SceneFlowRig.Room()));
         Assert.Equal(new[]
         {
             "ChangeSceneCutscene: enter 0, continue 0",
@@ -98,9 +98,9 @@ public class CommandConventionTests
             "AddLevelCommand: enter 60, continue 60",
         }, Transcript(r, 2f));
         Assert.Equal(1, GameData.instance.currentLevel);
-        Assert.Equal("Set1", SceneFlowRig.Scene);
+        Assert.Equal("TestRoom", SceneFlowRig.Scene);
         r.tw.Step(1.1f);
-        Assert.Equal("Set2", SceneFlowRig.Scene);
+        Assert.Equal("TestDoorA", SceneFlowRig.Scene);
         Assert.Empty(r.errors);
     }
 

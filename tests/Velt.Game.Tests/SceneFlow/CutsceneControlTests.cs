@@ -23,7 +23,7 @@ public class CutsceneControlTests
         bool moving, bool camLocked, bool strip, bool cursor, float arrowAlpha, bool buttons, float borderY)
     {
         string cmd = $"LockCutsceneCommand: {{ lockCutscene: {B(lockCutscene)}, lockCameraOnly: {B(lockCameraOnly)}, showInventory: {B(showInventory)}, showMouse: {B(showMouse)}, cinematicBorderOn: {B(border)} }}";
-        using var r = new SceneFlowRig("Set1", ("Set1", SceneFlowRig.FlowRoom("                - " + cmd + "\n", Border)));
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", SceneFlowRig.FlowRoom("                - " + cmd + "\n", Border)));
         var cam = SceneFlowRig.Cam;
         cam.arrowUIImage = new List<Image> { r.Get<Image>("/Frame/ArrowLeft"), r.Get<Image>("/Frame/ArrowRight") };
         if (!lockCutscene)
@@ -65,7 +65,7 @@ public class CutsceneControlTests
     [Fact]
     public void AnArmedCutsceneManagerBroadcastsOnTheNextKeyOnly()
     {
-        using var r = new SceneFlowRig("Set1", ("Set1", Story("                - ActivateControlCommand: {}\n")));
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", Story("                - ActivateControlCommand: {}\n")));
         var m = CutSceneManager.instance;
         Key(r, KeyCode.Space);                      // not armed yet
         Assert.Equal(0, GameData.instance.currentLevel);
@@ -90,7 +90,7 @@ public class CutsceneControlTests
     public void AFadeArmsOrDisarmsTheManagerWhenItIsDone(bool activateControl, bool armedAfter)
     {
         const string panel = "  - name: Panel\n    components:\n      - SpriteRenderer: { sprite: managers/white }\n";
-        using var r = new SceneFlowRig("Set1", ("Set1", Story(
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", Story(
             $"                - FadeToCSCommand: {{ panel: /Panel, target: 1, duration: 0.5, waitForCompletion: true, activateControl: {B(activateControl)} }}\n") + panel));
         var m = CutSceneManager.instance;
         m.isActive = !activateControl;
@@ -115,7 +115,7 @@ public class CutsceneControlTests
     [Fact]
     public void ABroadcastStepSendsOneMessagePerAcceptedClickThenNothing()
     {
-        using var r = new SceneFlowRig("Set1", ("Set1", StepRoom("CutsceneBroadcastStep: { message: [a, b, c] }")));
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", StepRoom("CutsceneBroadcastStep: { message: [a, b, c] }")));
         var cam = SceneFlowRig.Cam;
         var gd = GameData.instance;
         r.tw.Tap("/Bell");
@@ -143,7 +143,7 @@ public class CutsceneControlTests
     [InlineData(true, false, false, true, false)]
     public void ABroadcastFlowchartObjectSendsItsMessageOnRelease(bool cutsceneBroadcast, bool locked, bool paused, bool dragging, bool heard)
     {
-        using var r = new SceneFlowRig("Set1", ("Set1", StepRoom($"CutsceneBroadcastFlowchart: {{ message: b, cutsceneBroadcast: {B(cutsceneBroadcast)} }}")));
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", StepRoom($"CutsceneBroadcastFlowchart: {{ message: b, cutsceneBroadcast: {B(cutsceneBroadcast)} }}")));
         var cam = SceneFlowRig.Cam;
         cam.movingCamCutscene = locked;
         cam.dragMovement = dragging;

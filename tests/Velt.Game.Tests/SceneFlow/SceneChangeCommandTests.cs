@@ -5,22 +5,22 @@ namespace Velt.Game.Tests.SceneFlow;
 
 public class SceneChangeCommandTests
 {
-    static readonly (string, string)[] Rooms = { ("Set2", SceneFlowRig.Room()), ("Set3", SceneFlowRig.Room()) };
+    static readonly (string, string)[] Rooms = { ("TestDoorA", SceneFlowRig.Room()), ("TestDoorB", SceneFlowRig.Room()) };
 
     static SceneFlowRig Rig(string command, string objects = "")
     {
-        var scenes = new List<(string, string)> { ("Set1", SceneFlowRig.FlowRoom("                - " + command + "\n", objects)) };
+        var scenes = new List<(string, string)> { ("TestRoom", SceneFlowRig.FlowRoom("                - " + command + "\n", objects)) };
         scenes.AddRange(Rooms);
-        return new SceneFlowRig("Set1", scenes.ToArray());
+        return new SceneFlowRig("TestRoom", scenes.ToArray());
     }
 
-    /// <summary>Frames from now until the active scene is no longer Set1 (or the limit).</summary>
+    /// <summary>Frames from now until the active scene is no longer TestRoom (or the limit).</summary>
     static int FramesUntilSceneChange(SceneFlowRig r, int limit, Action<int> eachFrame = null)
     {
         for (int f = 1; f <= limit; f++)
         {
             r.tw.StepFrames(1);
-            if (SceneFlowRig.Scene != "Set1") return f;
+            if (SceneFlowRig.Scene != "TestRoom") return f;
             eachFrame?.Invoke(f);
         }
         return -1;
@@ -29,7 +29,7 @@ public class SceneChangeCommandTests
     [Fact]
     public void GoToSceneWithNoWaitFadesForASecondButLoadsAfterHalfOfIt()
     {
-        using var r = Rig("GoToSceneCommand: { sceneToGo: Set2, duration: 0 }");
+        using var r = Rig("GoToSceneCommand: { sceneToGo: TestDoorA, duration: 0 }");
         float alphaBeforeLoad = 0f;
         Flowchart.BroadcastMessage("go");
         Assert.True(GameData.instance.sceneTransitioning);
@@ -37,7 +37,7 @@ public class SceneChangeCommandTests
         int frames = FramesUntilSceneChange(r, 120, _ => alphaBeforeLoad = SceneFlowRig.Front.color.a);
         Assert.Equal(30, frames);
         Assert.InRange(alphaBeforeLoad, 0.3f, 0.95f);     // still fading
-        Assert.Equal("Set2", SceneFlowRig.Scene);
+        Assert.Equal("TestDoorA", SceneFlowRig.Scene);
         // the rest of the cover is cut short: the next scene opens from a covered view with one fade on it
         Assert.Equal(1f, SceneFlowRig.Front.color.a, 2);
         // the next scene's bootstrap uncovers the view and ends the transition
@@ -52,12 +52,12 @@ public class SceneChangeCommandTests
     [InlineData(false)]
     public void GoToSceneLoadsByNameInEitherMode(bool bundles)
     {
-        using var r = Rig("GoToSceneCommand: { sceneToGo: Set3, lockControl: false }");
+        using var r = Rig("GoToSceneCommand: { sceneToGo: TestDoorB, lockControl: false }");
         StaticGameVersionData.UseAssetBundle = bundles;
         Flowchart.BroadcastMessage("go");
         Assert.False(SceneFlowRig.Cam.lockCamera);
         Assert.Equal(90, FramesUntilSceneChange(r, 200));
-        Assert.Equal("Set3", SceneFlowRig.Scene);
+        Assert.Equal("TestDoorB", SceneFlowRig.Scene);
         if (bundles) Assert.Equal(3, GameAssetManager.Instance.currentActiveSceneIndex);
     }
 
@@ -67,7 +67,7 @@ public class SceneChangeCommandTests
         using var r = Rig("GoToSceneCommand: { sceneToGo: NoSuchRoom }\n                - AddLevelCommand: {}");
         Flowchart.BroadcastMessage("go");
         r.tw.Step(2f);
-        Assert.Equal("Set1", SceneFlowRig.Scene);
+        Assert.Equal("TestRoom", SceneFlowRig.Scene);
         Assert.Equal(1, GameData.instance.currentLevel);
         Assert.False(GameData.instance.sceneTransitioning);
         Assert.Equal(0f, SceneFlowRig.Front.color.a);
@@ -88,14 +88,14 @@ public class SceneChangeCommandTests
         Flowchart.BroadcastMessage("go");
         Assert.True(GameData.instance.sceneTransitioning);
         Assert.Equal(frames, FramesUntilSceneChange(r, 400));
-        Assert.Equal("Set2", SceneFlowRig.Scene);
+        Assert.Equal("TestDoorA", SceneFlowRig.Scene);
         Assert.Equal(itemsAfter, inv.items.Count);
         Assert.Empty(r.errors);
     }
 
     [Theory]
-    [InlineData(true, "Set3", 4)]    // the list entry at index 3
-    [InlineData(false, "Set3", 4)]   // built-in scene number 3 + 1: the fifth entry after the loading scene
+    [InlineData(true, "TestDoorB", 4)]    // the list entry at index 3
+    [InlineData(false, "TestDoorB", 4)]   // built-in scene number 3 + 1: the fifth entry after the loading scene
     public void ChangeSceneToIndexThreeLoadsTheFourthListEntry(bool bundles, string scene, int buildIndex)
     {
         using var r = Rig("ChangeSceneCutscene: { targetSceneIndex: 3 }");
@@ -108,7 +108,7 @@ public class SceneChangeCommandTests
     }
 
     [Theory]
-    [InlineData(70)]
+    [InlineData(4)]
     [InlineData(-1)]
     public void ChangeSceneToAnIndexOutsideTheListIsAnErrorAndThePlayerStays(int index)
     {
@@ -116,7 +116,7 @@ public class SceneChangeCommandTests
         Flowchart.BroadcastMessage("go");
         Assert.Equal(1, GameData.instance.currentLevel);
         r.tw.Step(5f);
-        Assert.Equal("Set1", SceneFlowRig.Scene);
+        Assert.Equal("TestRoom", SceneFlowRig.Scene);
         Assert.False(GameData.instance.sceneTransitioning);
         Assert.Equal(0f, SceneFlowRig.Front.color.a);
         Assert.Contains(r.errors, e => e.Contains($"scene index {index}"));
@@ -147,7 +147,7 @@ public class SceneChangeCommandTests
         Assert.False(cam.blurLayer.gameObject.activeSelf);
         Assert.False(faderClose.instance.col.enabled);
         Assert.False(FaderCloseCover.instance.GetCol());
-        Assert.Equal("Set2", SceneFlowRig.Scene);
+        Assert.Equal("TestDoorA", SceneFlowRig.Scene);
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public class SceneDoorTests
         "  - name: Key\n    components:\n      - InventoryItem\n" + more);
 
     static SceneFlowRig Rig(string door, string more = "") =>
-        new("Set1", ("Set1", DoorRoom(door, more)), ("Set2", SceneFlowRig.Room()), ("Set3", SceneFlowRig.Room()));
+        new("TestRoom", ("TestRoom", DoorRoom(door, more)), ("TestDoorA", SceneFlowRig.Room()), ("TestDoorB", SceneFlowRig.Room()));
 
     static void Carry(SceneFlowRig r, int n)
     {
@@ -25,7 +25,7 @@ public class SceneDoorTests
         for (int f = 1; f <= limit; f++)
         {
             r.tw.StepFrames(1);
-            if (SceneFlowRig.Scene != "Set1") return f;
+            if (SceneFlowRig.Scene != "TestRoom") return f;
         }
         return -1;
     }
@@ -47,7 +47,7 @@ public class SceneDoorTests
         r.tw.Step(1.05f);
         Assert.Equal(1f, SceneFlowRig.Front.color.a);
         Assert.InRange(FramesUntilSceneChange(r, 400), frames - 64, frames - 62);
-        Assert.Equal("Set3", SceneFlowRig.Scene);
+        Assert.Equal("TestDoorB", SceneFlowRig.Scene);
         Assert.Equal(itemsAfter, InventoryManager.instance.items.Count);
         Assert.False(FaderCloseCover.instance.GetCol());
         Assert.Empty(r.errors);
@@ -75,14 +75,14 @@ public class SceneDoorTests
     [Fact]
     public void ADoorToASceneOutsideTheListStaysShutAndSaysSo()
     {
-        using var r = Rig("{ targetSceneIndex: 70 }");
+        using var r = Rig("{ targetSceneIndex: 7 }");
         r.tw.Tap("/Door");
         r.tw.Step(4f);
-        Assert.Equal("Set1", SceneFlowRig.Scene);
+        Assert.Equal("TestRoom", SceneFlowRig.Scene);
         Assert.True(r.Get<Collider2D>("/Door").enabled);
         Assert.False(GameData.instance.sceneTransitioning);
         Assert.Equal(0f, SceneFlowRig.Front.color.a);
-        Assert.Contains(r.errors, e => e.Contains("Door") && e.Contains("scene index 70"));
+        Assert.Contains(r.errors, e => e.Contains("Door") && e.Contains("scene index 7"));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class SceneDoorTests
         Assert.Equal(0.145f, SceneFlowRig.Front.color.g, 3);
         Assert.Equal(1f, SceneFlowRig.Front.color.a, 3);
         r.tw.Step(2.0f);
-        Assert.Equal("Set2", SceneFlowRig.Scene);
+        Assert.Equal("TestDoorA", SceneFlowRig.Scene);
         r.tw.Step(0.6f);
         Assert.Equal((1f, 0f), (SceneFlowRig.Front.color.g, SceneFlowRig.Front.color.a));
         Assert.False(GameData.instance.sceneTransitioning);
