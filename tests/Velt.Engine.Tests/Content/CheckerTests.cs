@@ -18,7 +18,7 @@ public class CheckerTests
             Assert.Equal("Loading", list.LoadingScene);
             Assert.Equal(new[] { "MainMenu", "TestRoom" }, list.Scenes.Take(2));
             Assert.Equal("Interactible", Layers.LayerToName(8));
-            Assert.Equal(new[] { "Background", "Default", "Foreground", "UI" }, SortingLayers.Names);
+            Assert.Equal(new[] { "Background", "Default", "Foreground", "UI2", "UI" }, SortingLayers.Names);
             for (int n = 0; n <= list.Count; n++)
             {
                 var scene = cs.World.World.LoadNow(list.NameOfBuildIndex(n));
