@@ -155,6 +155,9 @@ public sealed class DesktopBench : IBench
         r.Line("busy: frames drawn / frames run", s.GetValueOrDefault("drawn"), $"of {s.GetValueOrDefault("frames")}");
         r.Line("busy: process CPU incl. software GL", (cpu1 - cpu0).TotalSeconds / wall * 100, "% of a core");
         r.Line("busy: managed bytes per drawn frame", s.GetValueOrDefault("bytes-per-drawn-frame"), "B");
+        // at a tiny size the software rasteriser has little to fill: what is left is mostly the cost of submitting
+        var small = RunToEnd(display, $"--content \"{content}\" --scene Busy --windowed 320x180 --frames 300", data).stats;
+        r.Line("busy at 320x180: engine frame + draw submission", small.GetValueOrDefault("drawn-update-ms") + small.GetValueOrDefault("draw-ms"), "ms");
     }
 
     /// <summary>A content folder with the demo art and fonts and one scene: 300 sprites that sway and 20 labels.</summary>

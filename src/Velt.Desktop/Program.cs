@@ -52,9 +52,17 @@ public static class Program
     {
         var screen = new WindowScreen(o.Width ?? 1280, o.Height ?? 720);
         using var session = new Session(o, headless: false, () => screen);
-        using var game = new VeltGame(session, screen);
-        game.Run();
-        return game.ExitCode;
+        try
+        {
+            using var game = new VeltGame(session, screen);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception ex) when (ex is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException or TypeInitializationException)
+        {
+            Console.Error.WriteLine($"velt: cannot open a window ({ex.GetBaseException().Message}); see the README's set-up, or run with --headless");
+            return 1;
+        }
     }
 }
 

@@ -91,6 +91,13 @@ public sealed class ArtLibrary : ITextureLoader
     {
         var path = ResolvePath(key);
         if (path == null) return null;
+        // the file's header says it without decoding the picture; the drawing is read only when the header cannot tell
+        try
+        {
+            var head = SpriteCatalog.ReadPixelSize(path);
+            if (head != null) return head;
+        }
+        catch (ContentException) { }
         var bytes = File.ReadAllBytes(path);
         if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
         {

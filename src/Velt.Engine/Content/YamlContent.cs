@@ -17,7 +17,10 @@ public sealed class YamlContent : ISceneSource
     /// <summary>Full path of the content folder, or null for content made only of texts added in code.</summary>
     public string Folder { get; }
     public ContentProject Project { get; }
-    public SceneList SceneList { get; }
+    public SceneList SceneList { get; private set; }
+
+    /// <summary>Plays the scenes in another order than scenes.yaml gives (tests that need fixed scene indices).</summary>
+    public void UseSceneList(SceneList list) => SceneList = list ?? throw new ArgumentNullException(nameof(list));
 
     readonly Dictionary<string, string> inlineScenes = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, PrefabText> prefabTexts = new();

@@ -28,6 +28,8 @@ public abstract partial class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    internal override World OwnerWorld => owner?.OwnerWorld;
+
     /// <summary>Enabled components get updates and OnEnable/OnDisable; the Transform is always enabled.</summary>
     public bool enabled
     {

@@ -17,8 +17,20 @@ public abstract class EngineObject
     /// <summary>True while a Destroy is queued or done.</summary>
     public bool IsDestroying => destroyPending || destroyed;
 
-    /// <summary>True when <paramref name="o"/> names a live object: not null and not destroyed.</summary>
-    public static bool Alive(EngineObject o) => o is not null && !o.destroyed;
+    /// <summary>The world the object lives in (null for templates).</summary>
+    internal abstract World OwnerWorld { get; }
+
+    /// <summary>
+    /// True when <paramref name="o"/> names a live object: not null, not destroyed, and not left behind
+    /// in a world that is no longer the running one (instance slots from an earlier world count as empty).
+    /// </summary>
+    public static bool Alive(EngineObject o)
+    {
+        if (o is null || o.destroyed) return false;
+        var w = o.OwnerWorld;
+        var cur = World.Current;
+        return w == null || cur == null || w == cur;
+    }
 
     /// <summary>Destroys an object or component at the end of the current frame.</summary>
     public static void Destroy(EngineObject o) => World.Current?.Destroy(o, 0f);

@@ -17,6 +17,8 @@ public sealed class GameObject : EngineObject
 
     public override string name { get => objName; set => objName = value ?? ""; }
 
+    internal override World OwnerWorld => live ? world : null;
+
     public int layer
     {
         get => layerValue;

@@ -19,9 +19,9 @@ public sealed class Mark : Command
 }
 
 /// <summary>
-/// A room over the real content with the managers rig. The scene list is the content's (index 0
-/// MainMenu, 1 TestRoom, 2 TestDoorA, 3 TestDoorB); tests give those names their own rooms. Notes
-/// error lines of the log.
+/// A room over the real content with the managers rig, played in a fixed scene order (index 0
+/// MainMenu, 1 TestRoom, 2 TestDoorA, 3 TestDoorB) whatever scenes.yaml lists; tests give those
+/// names their own rooms. Notes error lines of the log.
 /// </summary>
 public sealed class SceneFlowRig : IDisposable
 {
@@ -34,6 +34,7 @@ public sealed class SceneFlowRig : IDisposable
         Mark.Seen.Clear();
         Log.Written += Note;
         tw = GameRig.World(scenes);
+        tw.Content().UseSceneList(new SceneList("Loading", new[] { "MainMenu", "TestRoom", "TestDoorA", "TestDoorB" }));
         tw.Load(start);
         tw.StepFrames(40);
     }
