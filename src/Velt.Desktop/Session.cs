@@ -44,6 +44,7 @@ public sealed class Session : IDisposable
         Art = new ArtLibrary(ContentDir != null ? Path.Combine(ContentDir, "art") : "", new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
         // sprite sizes come from the window's own reading of the art (the content keeps this loader when it scans)
         SpriteCatalog.Current.TextureLoader = Art;
+        Velt.Game.GameInfo.ResetInstanceSlots();
         World = new World(SceneSourceFactory(ContentDir));
         World.Services = new PlatformServices(PlatformServices.Defaults);
         World.screenWidth = o.Width ?? 1920;

@@ -31,7 +31,7 @@ public static class ScreenLocator
         var inv = Velt.Game.InventoryManager.instance;
         if (!EngineObject.Alive(inv)) return null;
         foreach (var slot in inv.visibleItem)
-            if (EngineObject.Alive(slot) && slot.gameObject.activeInHierarchy && slot.inventoryImage?.name == name) return slot.gameObject;
+            if (EngineObject.Alive(slot) && slot.gameObject.activeInHierarchy && slot.sr != null && slot.sr.sprite?.name == name) return slot.gameObject;
         return null;
     }
 

@@ -23,10 +23,4 @@ public class CutSceneManager : Component
         isActive = false;
         Flowchart.BroadcastMessage(flowchartMessage);
     }
-
-    /// <summary>Arms or disarms the scene's manager; without one, nothing happens.</summary>
-    public static void SetActive(bool yes)
-    {
-        if (Alive(instance) && !instance.IsDestroying) instance.isActive = yes;
-    }
 }

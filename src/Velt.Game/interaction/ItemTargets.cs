@@ -261,6 +261,7 @@ public class InteractItemEnvironmentForMultipleKey : ItemTarget
         // a touch drag holds no mouse button: wait for the slot to be let go as well, or the holder
         // would take the item while it only hovers
         if (Input.GetMouseButton(0) || slot.beingDragged) return;
+        Log.Info(name + " step 1, 2, 3 : interaction with 3d collider");
         UseForEveryMatchingKey(slot);
     }
 

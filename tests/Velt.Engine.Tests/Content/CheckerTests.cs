@@ -16,7 +16,7 @@ public class CheckerTests
             using var cs = new ContentScope(ContentScope.RealContent);
             var list = cs.Content.SceneList;
             Assert.Equal("Loading", list.LoadingScene);
-            Assert.Equal(new[] { "MainMenu", "TestRoom" }, list.Scenes.Take(2));
+            Assert.Equal(new[] { "MainMenu", "Set1", "Set2", "Set3" }, list.Scenes.Take(4));
             Assert.Equal("Interactible", Layers.LayerToName(8));
             Assert.Equal(new[] { "Background", "Default", "Foreground", "UI2", "UI" }, SortingLayers.Names);
             for (int n = 0; n <= list.Count; n++)

@@ -40,20 +40,20 @@ public class GameStartTests
     [Fact]
     public void SavePointsKeepTheFurthestChapter_TheMainMenuAndUnlistedScenesAreTheirOwnCases()
     {
-        // the content's list is MainMenu, TestRoom; these scenes take the list's names or none
+        // the content's list starts MainMenu, Set1; these scenes take the list's names or none
         var save = "{ isSavePoint: true }";
-        var tw = GameRig.World(("TestRoom", GameRig.Room(save)), ("MainMenu", GameRig.Room("{ isSavePoint: true, isMainMenu: true }")),
+        var tw = GameRig.World(("Set1", GameRig.Room(save)), ("MainMenu", GameRig.Room("{ isSavePoint: true, isMainMenu: true }")),
             ("Elsewhere", GameRig.Room(save)));
         using var _ = tw;
         tw.Load("MainMenu");
         tw.StepFrames(2);
         Assert.False(SaveData.FileExists);     // the menu never autosaves
 
-        var r = Enter(tw, "TestRoom", new SaveObject { Chapter = 0, UnlockedChapter = 5, language = "English" });
+        var r = Enter(tw, "Set1", new SaveObject { Chapter = 0, UnlockedChapter = 5, language = "English" });
         Assert.Equal((1, 5, "English"), (r.Chapter, r.UnlockedChapter, r.language));
         Assert.Equal(1, GameStart.instance.chapter);
 
-        r = Enter(tw, "TestRoom", new SaveObject { Chapter = 0, UnlockedChapter = 0 });
+        r = Enter(tw, "Set1", new SaveObject { Chapter = 0, UnlockedChapter = 0 });
         Assert.Equal((1, 1), (r.Chapter, r.UnlockedChapter));
 
         r = Enter(tw, "Elsewhere", new SaveObject { Chapter = 1, UnlockedChapter = 1 });
@@ -63,12 +63,12 @@ public class GameStartTests
     [Fact]
     public void BuiltInModeCountsTheBuildNumber()
     {
-        var tw = GameRig.World(("TestRoom", GameRig.Room("{ isSavePoint: true }")));
+        var tw = GameRig.World(("Set1", GameRig.Room("{ isSavePoint: true }")));
         using var _ = tw;
         StaticGameVersionData.UseAssetBundle = false;
         try
         {
-            tw.Load("TestRoom");
+            tw.Load("Set1");
             tw.StepFrames(2);
             Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
             Assert.Equal(1, SaveData.instance.data.Chapter);

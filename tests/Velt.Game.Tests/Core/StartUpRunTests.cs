@@ -15,7 +15,7 @@ public class StartUpRunTests
     public void LoadingSceneReachesTheMenuWhichWritesTheFirstRunSave_ThenASavePointRecordsTheChapter()
     {
         // the content's loading scene and main menu; a stub save point in the test room's place
-        var tw = GameRig.World(("TestRoom", GameRig.Room("{ isSavePoint: true }")));
+        var tw = GameRig.World(("Set1", GameRig.Room("{ isSavePoint: true }")));
         using var _ = tw;
         tw.Load("Loading");
         tw.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 2f, "the main menu");
@@ -32,7 +32,7 @@ public class StartUpRunTests
         Assert.Single(tw.World.PersistentScene.GetRootGameObjects(), r => r.GetComponent<ManagersRig>() != null);
 
         Assert.True(GameAssetManager.Instance.LoadSceneIndex(1));
-        tw.StepUntil(() => SceneManager.GetActiveScene().name == "TestRoom", 2f, "the save point");
+        tw.StepUntil(() => SceneManager.GetActiveScene().name == "Set1", 2f, "the save point");
         tw.StepFrames(2);
         rec = Decode();
         Assert.Equal((1, 1, "ENGLISH"), (rec.GetInt32("Chapter"), rec.GetInt32("UnlockedChapter"), rec.GetString("language")));

@@ -89,6 +89,13 @@ public sealed class InventoryRig : IDisposable
                     components:
                       - BoxCollider2D: { size: [0.8, 0.8] }
                       - InteractibleObject: { itemType: /Items/Coin }
+              - name: Shelf
+                position: [-2.5, 2, 0]
+                components:
+                  - BoxCollider: { size: [2, 2, 2], isTrigger: true }
+                  - InteractItemEnvironmentForMultipleKey: { allKeys: [/Items/Key], affectedObject: [./KeyOn], destroyFinished: false }
+                children:
+                  - { name: KeyOn, active: false }
               - name: Bin
                 position: [6, 2, 0]
                 components:
@@ -118,32 +125,13 @@ public sealed class InventoryRig : IDisposable
     public InventoryRig(string sceneText = Room)
     {
         ResetSlots();
-        tw = new TestWorld(new YamlContent(ContentDir));
+        tw = new TestWorld(new YamlContent(GameRig.ContentDir));
         Log.Written += Record;
         tw.LoadYaml(sceneText, "InventoryRoom");
         tw.StepFrames(2);
     }
 
-    public static string ContentDir => ContentPaths.FindDefaultContent() ?? throw new InvalidOperationException("no content folder");
-
-    /// <summary>Instance slots are static: a world of an earlier test must not hold them.</summary>
-    public static void ResetSlots()
-    {
-        InventoryManager.instance = null;
-        InventoryItemGlow.instance = null;
-        CameraMovement.instance = null;
-        GameData.instance = null;
-        VeltCursor.instance = null;
-        VeltInputManager.current = null;
-        faderClose.instance = null;
-        MinigameFrontCover.instance = null;
-        FaderCloseCover.instance = null;
-        MinigameParent.instance = null;
-        SoundManager.instance = null;
-        GameStart.instance = null;
-        ManagersRig.instance = null;
-        GameAssetManager.Instance = null;
-    }
+    static void ResetSlots() => GameRig.ResetSlots();
 
     void Record(LogLevel level, string message) => log.Add(message);
 

@@ -7,12 +7,27 @@ public class ItemUseTests
 {
     const string Cancel = "event:/SFX/AnswerWrong";
 
-    /// <summary>One-shots started over <paramref name="act"/> (the rig's targets and slots make no other sound).</summary>
+    /// <summary>Counts the one-shots started, frame by frame (the quiet rig's slots and targets make no other sound).</summary>
+    public sealed class SoundCounter : Component
+    {
+        int last;
+        public int started;
+        protected override void LateUpdate()
+        {
+            int now = AudioSystem.InstanceCount;
+            if (now > last) started += now - last;
+            last = now;
+        }
+    }
+
+    static SoundCounter counter;
+
+    /// <summary>One-shots started over <paramref name="act"/>.</summary>
     static int SoundsDuring(Action act)
     {
-        int before = AudioSystem.InstanceCount;
+        int before = counter.started;
         act();
-        return AudioSystem.InstanceCount - before;
+        return counter.started - before;
     }
 
     static InventoryRig Quiet()
@@ -23,6 +38,8 @@ public class ItemUseTests
             s.dragSFX = "";
             s.cancelDragSFX = Cancel;
         }
+        counter = rig.Obj("/Story").AddComponent<SoundCounter>();
+        rig.tw.StepFrames(1);
         return rig;
     }
 
@@ -170,6 +187,49 @@ public class ItemUseTests
     }
 
     [Fact]
+    public void ASecondDragBeforeTheSlotIsBackIsNotUndoneByTheFirstReturn()
+    {
+        using var rig = Quiet();
+        rig.Add("Key", "Ticket");
+        var key = rig.Slot("Key");
+        int sounds = SoundsDuring(() => rig.Drop(key, InventoryRig.Nowhere));
+        Assert.Equal(0, sounds);
+        // picked up again where it waits, at once, and dropped on the drawer
+        sounds = SoundsDuring(() =>
+        {
+            rig.Drop(key, rig.At("/Room/Drawer"));
+            rig.tw.Step(1f);
+        });
+        Assert.Equal(0, sounds);                                  // no cancel sound: the drop was a use
+        Assert.True(rig.Obj("/Room/Open").activeSelf);
+        Assert.Equal(new[] { "ticket_red" }, rig.Inv.items.Select(i => i.inventoryImage.name));
+        Assert.Equal(rig.RestOf(key), key.transform.position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void HidingTheStripWhileASlotIsOutPutsItHome(bool stillHeld)
+    {
+        using var rig = Quiet();
+        rig.Add("Key");
+        var key = rig.Slot("Key");
+        if (stillHeld) rig.Hold(key, InventoryRig.Nowhere);
+        else rig.Drop(key, InventoryRig.Nowhere);
+        Assert.True(rig.Cam.isDraggingItem);
+        rig.Cam.ShowInventory(false);                       // a cutscene takes the strip away
+        rig.tw.Step(1f);
+        if (stillHeld) rig.tw.Release();
+        rig.Cam.ShowInventory(true);
+        rig.tw.StepFrames(2);
+        Assert.Equal(rig.RestOf(key), key.transform.position);
+        Assert.False(rig.Cam.isDraggingItem);               // else the view could never be dragged again
+        Assert.False(key.beingDragged);
+        Assert.True(key.col.enabled);
+        Assert.Equal(1f, key.transform.localScale.X);
+    }
+
+    [Fact]
     public void ATargetSeenByBothPathsTakesOneUsePerDrop()
     {
         using var rig = Quiet();
@@ -255,6 +315,28 @@ public class ItemUseTests
         Assert.True(rig.Obj("/Room/Holder/CoinIn").activeSelf);
         Assert.Equal(new[] { 1 }, rig.UsesOf("Coin"));
         Assert.Equal(2, rig.Count("placed"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHolderSeenIn3DTakesTheItemOnlyOnceItIsLetGo(bool touch)
+    {
+        using var rig = Quiet();
+        rig.tw.PointerUsesTouch = touch;                    // a finger holds no mouse button
+        rig.Add("Key");
+        var holder = rig.Obj("/Room/Shelf").GetComponent<InteractItemEnvironmentForMultipleKey>();
+        rig.Hold(rig.Slot("Key"), rig.At("/Room/Shelf"));
+        rig.tw.Step(0.3f);
+        Assert.False(holder.keyUsed);
+        Assert.Single(rig.Inv.items);
+        Assert.False(rig.Glow.IsParked);
+        rig.tw.Release();
+        rig.tw.Step(0.1f);
+        Assert.True(holder.keyUsed);
+        Assert.True(rig.Obj("/Room/Shelf/KeyOn").activeSelf);
+        Assert.False(holder.GetComponent<Collider>().enabled);
+        Assert.Empty(rig.Inv.items);
     }
 
     [Fact]

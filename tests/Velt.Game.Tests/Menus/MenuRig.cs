@@ -23,7 +23,7 @@ sealed class MenuRig : IDisposable
     {
         ownsFolder = dataDir == null;
         this.dataDir = dataDir ?? DataFolder.CreateTemporary("velt-menu-");
-        tw = GameRig.World(("TestRoom", room ?? GameRig.Room("{ isSavePoint: true, cameraLimit169: 5 }")));
+        tw = GameRig.World(("Set1", room ?? GameRig.Room("{ isSavePoint: true, cameraLimit169: 5 }")));
         var temporary = tw.World.Services.DataFolder;
         tw.World.Services = new PlatformServices(new PlatformOptions { DataFolder = this.dataDir });
         try { Directory.Delete(temporary, true); } catch (IOException) { }

@@ -29,7 +29,8 @@ public class TestRoomWalkthroughTests
         var closer = faderClose.instance;
         Assert.False(cam.lockCamera);
         Assert.Equal(0f, cam.frontScreen.color.a);
-        Assert.Equal(1, SaveData.instance.data.Chapter);               // a save point
+        Assert.Equal(GameAssetManager.Instance.IndexOfScene("TestRoom"), SaveData.instance.data.Chapter);   // a save point
+        Assert.True(SaveData.instance.data.Chapter > 0);
         Assert.True(AmbienceManager.instance.AmbienceAudio.isValid);    // ambience from the start
         Assert.True(tw.Get<AudioEventEmitter>("/Music").IsPlaying());   // and music
 

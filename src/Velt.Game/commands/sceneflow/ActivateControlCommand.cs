@@ -9,7 +9,7 @@ public sealed class ActivateControlCommand : Command
 {
     public override void OnEnter()
     {
-        CutSceneManager.SetActive(true);
+        GameCommand.SetCutsceneControl(true);
         Continue();
     }
 }

@@ -11,9 +11,6 @@ namespace Velt.Game;
 [Serializable]
 public sealed class LockCutsceneCommand : Command
 {
-    public const string BorderTag = "Border";
-    public const float BorderOnScale = 1f, BorderOffScale = 1.2f, BorderSeconds = 0.5f;
-
     /// <summary>Lock the camera but not the rest.</summary>
     public bool lockCameraOnly;
     /// <summary>Full cutscene lock.</summary>
@@ -56,13 +53,7 @@ public sealed class LockCutsceneCommand : Command
             if (!arrowDisabled) cam.ShowArrowImageUsingAlpha(!lockCameraOnly);
         }
 
-        var border = GameObject.FindWithTag(BorderTag);
-        if (border != null)
-        {
-            var t = border.transform;
-            var s = t.localScale;
-            t.ScaleTo(new Vector3(s.X, cinematicBorderOn ? BorderOnScale : BorderOffScale, s.Z), BorderSeconds);
-        }
+        CinematicBorder.Show(cinematicBorderOn);
         Continue();
     }
 
