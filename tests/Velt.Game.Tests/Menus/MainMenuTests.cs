@@ -100,7 +100,7 @@ public class MainMenuTests
         m.tw.Step(1.5f);                                         // 4 s in: the music is fading
         Assert.Equal("MainMenu", m.Scene);
         Assert.True(Alive(OwlAudioController.instance));
-        m.WaitScene(SceneManager.SceneList.Scenes[1], 2f);       // the first playable scene of the list
+        m.WaitScene(MenuRig.FirstScene, 2f);
         Assert.Equal(1, GameAssetManager.Instance.currentActiveSceneIndex);
         Assert.False(Alive(OwlAudioController.instance));
         Assert.True(GameData.instance.uiButtons[0].activeSelf);
