@@ -27,12 +27,7 @@ public class faderClose : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(ref instance, this)) return;
         sr = GetComponent<SpriteRenderer>();
         col = GetComponent<BoxCollider2D>();
     }
