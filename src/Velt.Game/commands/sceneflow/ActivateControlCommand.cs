@@ -9,7 +9,7 @@ public sealed class ActivateControlCommand : Command
 {
     public override void OnEnter()
     {
-        GameCommand.SetCutsceneControl(true);
+        CutSceneManager.SetActive(true);
         Continue();
     }
 }
