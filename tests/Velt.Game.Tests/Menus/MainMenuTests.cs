@@ -137,3 +137,51 @@ public class MainMenuTests
             menu.polaroids.Select(p => p.activeSelf).ToArray());
     }
 }
+
+/// <summary>The small menu pieces: the press-any-button prompt.</summary>
+public class MenuPieceTests
+{
+    const string Prompt = """
+          - name: Prompt
+            position: [0, -2, 0]
+            components:
+              - BoxCollider2D: { size: [4, 2] }
+              - AnyButtonToContinue: { msg: Begin }
+          - name: Story
+            components:
+              - Flowchart:
+                  variables:
+                    - { key: begun, type: Integer, value: "0" }
+                  blocks:
+                    - name: Begin
+                      trigger: MessageReceived
+                      message: Begin
+                      commands:
+                        - SetVariable: { key: begun, op: Add, value: "1" }
+        """;
+
+    [Fact]
+    public void AnyPadButtonOverThePromptOrATapOnItGoesOn_ADragAcrossItDoesNot()
+    {
+        using var tw = GameRig.StartRoom(objects: Prompt + "\n");
+        var story = tw.Get<Flowchart>("/Story");
+        void Pad(GamepadButton b) { tw.PointerInput.PadButton(b, true); tw.StepFrames(2); tw.PointerInput.PadButton(b, false); tw.StepFrames(2); }
+
+        tw.UIInput.MouseMove(tw.ScreenPointOf("/Prompt"));
+        tw.StepFrames(3);                                   // the cursor picks the prompt in a physics step
+        Pad(GamepadButton.Face1);
+        Pad(GamepadButton.RightTrigger);
+        Pad(GamepadButton.DpadUp);                          // not one of the buttons
+        Assert.Equal(2, story.GetIntegerVariable("begun"));
+        tw.UIInput.MouseMove(new Vector2(100, 1000));
+        tw.StepFrames(3);
+        Pad(GamepadButton.Face2);                           // the cursor is elsewhere
+        Assert.Equal(2, story.GetIntegerVariable("begun"));
+
+        tw.Tap("/Prompt");
+        Assert.Equal(3, story.GetIntegerVariable("begun"));
+        CameraMovement.instance.dragMovement = true;        // the gesture dragged the view
+        tw.Tap("/Prompt");
+        Assert.Equal(3, story.GetIntegerVariable("begun"));
+    }
+}
