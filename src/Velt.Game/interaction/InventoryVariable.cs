@@ -74,17 +74,9 @@ public class InvenVarAdder : ItemTarget
 
     public override void InteractItem(InventoryItem item)
     {
-        if (!Alive(item)) return;
-        if (item.used)
+        if (!TakeUse(item, out bool fits)) return;
+        if (fits)
         {
-            Log.Info("cancel double use attempt");
-            return;
-        }
-        Log.Info("step 4 : item is not used yet");
-        item.used = true;
-        if (Accepts(PictureOf(item)) && ClickGate.DraggingItem && StillHeld(item))
-        {
-            Log.Info("step 5 : interact start");
             ParkGlow();
             ClickGate.Hide(hintObj);
 
