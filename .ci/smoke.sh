@@ -36,5 +36,15 @@ shot Demo --scene Demo --frames 20
 # a second start reads the rasterised art from the cache
 shot Demo --scene Demo --frames 20
 
+# a walkthrough of the test room played in the window (fixed points scale to the window's size)
+echo "smoke: walkthrough testroom in a 1280x720 window"
+if ! timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+    dotnet "$bin" --windowed 1280x720 --data-dir "$out/walk" --play content/walkthroughs/testroom.yaml >"$out/walk.log" 2>&1; then
+  grep -E "^walkthrough|error" "$out/walk.log" || tail -20 "$out/walk.log"
+  status=1
+else
+  grep "^walkthrough" "$out/walk.log"
+fi
+
 [ "$status" = 0 ] && echo "smoke: passed" || echo "smoke: FAILED"
 exit "$status"

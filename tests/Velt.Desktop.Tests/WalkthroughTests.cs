@@ -218,6 +218,19 @@ public sealed class WalkthroughTests : IDisposable
         Assert.Contains("/Room/Lamp is not active", err);
     }
 
+    [Theory]
+    [InlineData("1920x1080")]
+    [InlineData("960x540")]
+    [InlineData("1280x1024")]
+    public void Fixed_points_are_1080p_pixels_on_any_screen(string size)
+    {
+        // the switch sits at (1260, 640) on a 1920 x 1080 screen; on others the same spot is pressed
+        var script = "steps:\n  - tap: { at: [1260, 640] }\n  - expect: { inactive: /Room/Lamp }\n";
+        var (code, err) = RunHeadless(script, "--windowed", size);
+        if (size == "1280x1024") Assert.Equal(1, code);   // another shape: the camera shows more height, the spot moves
+        else Assert.True(code == 0, err);
+    }
+
     [Fact]
     public void Headless_run_of_a_scene_counts_frames_and_exits_0()
     {

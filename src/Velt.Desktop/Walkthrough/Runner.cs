@@ -98,6 +98,8 @@ public static class ScreenLocator
 public sealed class Runner
 {
     public const float Frame = 1f / 60f;
+    /// <summary>The screen that fixed points of a script are written for.</summary>
+    public static readonly Vector2 Reference = new(1920, 1080);
 
     readonly Script script;
     readonly World world;
@@ -244,7 +246,8 @@ public sealed class Runner
     bool Point(string target, Vector2? at, out Vector2 p)
     {
         p = default;
-        if (at.HasValue) { p = at.Value; return true; }
+        // fixed points are written for a 1920 x 1080 screen and land on the same spot of any other
+        if (at.HasValue) { p = at.Value * new Vector2(world.screenWidth / Reference.X, world.screenHeight / Reference.Y); return true; }
         var go = ScreenLocator.Resolve(world, target, out var why);
         if (go == null) { Failure = why; return false; }
         if (!go.activeInHierarchy) { Failure = $"{target} is not active"; return false; }

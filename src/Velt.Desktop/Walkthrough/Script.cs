@@ -62,7 +62,7 @@ public sealed class Step
 /// <code>
 /// start: { fresh: true, scene: MainMenu, language: English, seed: 1 }
 /// steps:
-///   - tap: /MenuCanvas/NewGame            # or { at: [960, 540] } in screen pixels (origin bottom-left)
+///   - tap: /MenuCanvas/NewGame            # or { at: [960, 540] }: pixels of a 1920 x 1080 screen, origin bottom-left
 ///   - drag: { from: inventory:key_brass, to: /Room/Door, seconds: 0.4 }
 ///   - key: Escape                         # an engine key name; pad: Command for a game-pad button
 ///   - wait: 1.5                           # seconds

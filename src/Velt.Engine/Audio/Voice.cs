@@ -92,11 +92,7 @@ internal sealed class Voice
                 if (queued != null)
                 {
                     p -= len;
-                    clip = queued;
-                    loop = queuedLoop;
-                    section = queuedSection;
-                    queued = null;
-                    swapped = true;
+                    TakeQueued();
                     d = clip.data;
                     ch = clip.channels;
                     len = clip.samples;
@@ -130,6 +126,16 @@ internal sealed class Voice
         pos = p;
     }
 
+    /// <summary>The queued clip takes over where the current one ended.</summary>
+    void TakeQueued()
+    {
+        clip = queued;
+        loop = queuedLoop;
+        section = queuedSection;
+        queued = null;
+        swapped = true;
+    }
+
     /// <summary>Moves on without sound (a silent voice keeps time).</summary>
     void Advance(int n)
     {
@@ -140,11 +146,7 @@ internal sealed class Voice
             if (queued != null)
             {
                 p -= len;
-                clip = queued;
-                loop = queuedLoop;
-                section = queuedSection;
-                queued = null;
-                swapped = true;
+                TakeQueued();
                 len = clip.samples;
                 if (p >= len && !loop) ended = true;
                 else if (len > 0) p %= len;

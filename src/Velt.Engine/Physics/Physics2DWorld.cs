@@ -234,35 +234,23 @@ internal sealed class Physics2DWorld
     /// <summary>Brings the Aether side up to date with every registered collider and body.</summary>
     internal void Sync()
     {
-        if (colliderHoles > 0) { Compact(colliders); colliderHoles = 0; }
-        if (bodyHoles > 0) { Compact(bodies); bodyHoles = 0; }
+        if (colliderHoles > 0) { Compact(colliders, static (c, i) => c.listIndex = i); colliderHoles = 0; }
+        if (bodyHoles > 0) { Compact(bodies, static (b, i) => b.listIndex = i); bodyHoles = 0; }
         for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
         bool resolve = structureDirty;
         structureDirty = false;
         for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i], resolve);
     }
 
-    static void Compact(List<Collider2D> list)
+    /// <summary>Closes the holes left by removals, telling each entry its new index.</summary>
+    static void Compact<T>(List<T> list, Action<T, int> setIndex) where T : class
     {
         int j = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c == null) continue;
-            c.listIndex = j;
-            list[j++] = c;
-        }
-        list.RemoveRange(j, list.Count - j);
-    }
-
-    static void Compact(List<Rigidbody2D> list)
-    {
-        int j = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c == null) continue;
-            c.listIndex = j;
+            setIndex(c, j);
             list[j++] = c;
         }
         list.RemoveRange(j, list.Count - j);

@@ -27,9 +27,7 @@ public class AchievementController : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        else if (instance != this) { Destroy(gameObject); return; }
-        DontDestroyOnLoad(gameObject);
+        SingleInstance.ClaimAndKeep(ref instance, this);
     }
 
     protected override void Start() => achievement = mobile;

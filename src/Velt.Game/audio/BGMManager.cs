@@ -16,13 +16,7 @@ public class BGMManager : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        SingleInstance.ClaimAndKeep(ref instance, this);
     }
 
     bool Valid => BGMAudio != null && BGMAudio.isValid;

@@ -14,12 +14,7 @@ public class OwlAudioController : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(ref instance, this)) return;
         emitter = GetComponent<AudioEventEmitter>();
     }
 
@@ -51,13 +46,7 @@ public class MainSound : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        SingleInstance.ClaimAndKeep(ref instance, this);
     }
 
     AudioEventEmitter Current => emitter != null && stage >= 0 && stage < emitter.Length && Alive(emitter[stage]) ? emitter[stage] : null;

@@ -15,13 +15,7 @@ public class SoundManager : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.ClaimAndKeep(ref instance, this)) return;
         sound = GetComponents<AudioSource>();
         bgm = sound.Length > 0 ? sound[0] : null;
         sfx = sound.Length > 1 ? sound[1] : null;

@@ -17,13 +17,7 @@ public class DragCamera : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        else if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.ClaimAndKeep(ref instance, this)) return;
         cam = Camera.main?.gameObject;
     }
 

@@ -44,8 +44,7 @@ public class CameraMovement : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this) Destroy(gameObject);
+        SingleInstance.Claim(ref instance, this);
     }
 
     protected override void Start()
@@ -302,8 +301,7 @@ public class Border : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this) Destroy(gameObject);
+        SingleInstance.Claim(ref instance, this);
     }
 
     public void HideBorder() => Show(false);

@@ -11,13 +11,7 @@ public class GirlCharacter : Component
 
     protected override void Start()
     {
-        if (!Alive(instance)) instance = this;
-        else if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.ClaimAndKeep(ref instance, this)) return;
         if (anim == null) anim = GetComponent<Animator>();
     }
 

@@ -3,13 +3,9 @@ using Velt.Engine.Flowcharts;
 
 namespace Velt.Game;
 
-/// <summary>
-/// Shows or hides one thing by fading its alpha to 1 or 0. Continues at once, or when the fade
-/// completes with <see cref="waitForCompletion"/>; just before continuing it sets the scene's cutscene
-/// manager to <see cref="activateControl"/>.
-/// </summary>
+/// <summary>What every show/hide fade is set with.</summary>
 [Serializable]
-public abstract class FadeShowCommand : GameCommand
+public abstract class FadeShowBase : GameCommand
 {
     public bool show;
     public Ease ease = Ease.Linear;
@@ -18,7 +14,16 @@ public abstract class FadeShowCommand : GameCommand
     public bool activateControl;
     /// <summary>Target alpha of the last entry.</summary>
     public float alpha;
+}
 
+/// <summary>
+/// Shows or hides one thing by fading its alpha to 1 or 0. Continues at once, or when the fade
+/// completes with <see cref="waitForCompletion"/>; just before continuing it sets the scene's cutscene
+/// manager to <see cref="activateControl"/>.
+/// </summary>
+[Serializable]
+public abstract class FadeShowCommand : FadeShowBase
+{
     protected abstract IColorTarget Target { get; }
 
     public override void OnEnter()
@@ -74,15 +79,9 @@ public sealed class CutsceneTextCommand : FadeShowCommand
 /// </summary>
 [CommandInfo("Velt Cutscene", "Group CUTSCENE", "Velt Cutscene Command")]
 [Serializable]
-public sealed class GroupCutsceneCommande : GameCommand
+public sealed class GroupCutsceneCommande : FadeShowBase
 {
-    public bool show;
     public SpriteRenderer[] panel = Array.Empty<SpriteRenderer>();
-    public Ease ease = Ease.Linear;
-    public float duration = 1f;
-    public bool waitForCompletion;
-    public bool activateControl;
-    public float alpha;
 
     public override void OnEnter()
     {

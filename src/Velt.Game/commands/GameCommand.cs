@@ -33,11 +33,7 @@ public abstract class GameCommand : Command
     /// Arms or disarms the scene's <see cref="CutSceneManager"/> (its isActive := <paramref name="activateControl"/>),
     /// when the scene has one.
     /// </summary>
-    public static void SetCutsceneControl(bool activateControl)
-    {
-        var m = CutSceneManager.instance;
-        if (EngineObject.Alive(m)) m.isActive = activateControl;
-    }
+    public static void SetCutsceneControl(bool activateControl) => CutSceneManager.SetActive(activateControl);
 
     /// <summary>Sets the cutscene manager, then continues the block (the last step of many presentation commands).</summary>
     protected void ControlAndContinue(bool activateControl)

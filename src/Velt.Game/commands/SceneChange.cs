@@ -64,7 +64,8 @@ public static class SceneChange
     /// Steps 2.5 s after the cover starts: the camera back to the room's origin at its depth, the
     /// blur off, optionally the back screen and the strip hidden and the inventory emptied, the
     /// close-ups closed and their closer and its cover switched off, out of minigame state; then the
-    /// load. The caller has covered the screen and set the transition flag.
+    /// load. The caller has covered the screen and set the transition flag. The sequence ends only
+    /// when the load is refused (the view is then uncovered again).
     /// </summary>
     public static IEnumerator Leave(int sceneIndex, bool hideUINextScene, bool isSceneBeforeCutscene, bool lowerCaseName)
     {
@@ -102,7 +103,13 @@ public static class SceneChange
         cam = CameraMovement.instance;
         if (Alive(cam)) cam.IsPlayingMinigame(false);
 
-        if (!LoadIndex(sceneIndex, lowerCaseName)) Stay();
+        if (!LoadIndex(sceneIndex, lowerCaseName))
+        {
+            Stay();
+            yield break;
+        }
+        // the scene asked for replaces this one, and this sequence with it
+        while (true) yield return null;
     }
 
     /// <summary>

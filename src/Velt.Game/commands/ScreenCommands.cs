@@ -121,17 +121,11 @@ public sealed class CommandChangeTag : Command
         EngineObject.Alive(gObject) && !string.IsNullOrEmpty(newTag) ? "Change " + gObject.name + " tag into " + newTag : "";
 }
 
-/// <summary>
-/// Lets the pointer act on screen controls again, or stops it: switches the pointer-interaction
-/// component (UICursorInteraction) of every target object.
-/// </summary>
+/// <summary>Lets the cursor act on screen controls again, or stops it: switches their <see cref="UICursorInteraction"/>.</summary>
 [CommandInfo("Velt Cutscene", "Enable Graphic Raycast", "Enable/Disable Graphic Raycast")]
 [Serializable]
 public sealed class EnableGraphicRaycastDetection : Command
 {
-    /// <summary>The screen controls' pointer component, matched by its class name.</summary>
-    public const string InteractionComponent = "UICursorInteraction";
-
     public GameObject[] target = Array.Empty<GameObject>();
     public bool enable;
 
@@ -141,8 +135,8 @@ public sealed class EnableGraphicRaycastDetection : Command
             foreach (var go in target)
             {
                 if (!EngineObject.Alive(go)) continue;
-                foreach (var c in go.GetComponents<Component>())
-                    if (c.GetType().Name == InteractionComponent) c.enabled = enable;
+                var ui = go.GetComponent<UICursorInteraction>();
+                if (ui != null) ui.enabled = enable;
             }
         Continue();
     }

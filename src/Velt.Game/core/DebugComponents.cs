@@ -186,13 +186,7 @@ public class Screentexture : Component
 
     protected override void Start()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        SingleInstance.ClaimAndKeep(ref instance, this);
     }
 }
 

@@ -40,12 +40,7 @@ public class GameData : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(ref instance, this)) return;
         Application.targetFrameRate = frameLimit;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
     }

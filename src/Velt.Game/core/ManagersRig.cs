@@ -12,12 +12,6 @@ public class ManagersRig : Component
 
     protected override void Awake()
     {
-        if (Alive(instance) && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        SingleInstance.ClaimAndKeep(ref instance, this);
     }
 }

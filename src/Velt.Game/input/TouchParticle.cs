@@ -22,13 +22,7 @@ public class TouchParticle : Component
 
     protected override void Start()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.ClaimAndKeep(ref instance, this)) return;
         SubscribeTo(VeltInputManager.current);
     }
 

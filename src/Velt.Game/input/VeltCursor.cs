@@ -31,13 +31,7 @@ public class VeltCursor : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.ClaimAndKeep(ref instance, this)) return;
         thisCursorSprite = GetComponent<SpriteRenderer>();
     }
 

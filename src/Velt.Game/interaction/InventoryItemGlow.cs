@@ -11,13 +11,7 @@ public class InventoryItemGlow : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.ClaimAndKeep(ref instance, this)) return;
         initPos = transform.position;
     }
 

@@ -33,13 +33,7 @@ public class InventoryManager : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.ClaimAndKeep(ref instance, this)) return;
         for (int i = 0; i < visibleItem.Length; i++)
             if (Alive(visibleItem[i])) visibleItem[i].slotNumber = i;
         ShowButtons(false);

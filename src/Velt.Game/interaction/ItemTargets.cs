@@ -52,6 +52,24 @@ public abstract class ItemTarget : Component
         return !Alive(inv) || inv.Holds(slot);
     }
 
+    /// <summary>Marks the slot used and gives false when it was used already (or is gone);
+    /// <paramref name="fits"/>: this target takes it, the drag is still on and the inventory still holds it.</summary>
+    protected bool TakeUse(InventoryItem item, out bool fits)
+    {
+        fits = false;
+        if (!Alive(item)) return false;
+        if (item.used)
+        {
+            Log.Info("cancel double use attempt");
+            return false;
+        }
+        Log.Info("step 4 : item is not used yet");
+        item.used = true;
+        fits = Accepts(PictureOf(item)) && ClickGate.DraggingItem && StillHeld(item);
+        if (fits) Log.Info("step 5 : interact start");
+        return true;
+    }
+
     protected static void UseOnce(InventoryItem slot)
     {
         var inv = InventoryManager.instance;
@@ -144,17 +162,9 @@ public class InteractItemEnvironment : ItemTarget
 
     public override void InteractItem(InventoryItem item)
     {
-        if (!Alive(item)) return;
-        if (item.used)
+        if (!TakeUse(item, out bool fits)) return;
+        if (fits)
         {
-            Log.Info("cancel double use attempt");
-            return;
-        }
-        Log.Info("step 4 : item is not used yet");
-        item.used = true;
-        if (Accepts(PictureOf(item)) && ClickGate.DraggingItem && StillHeld(item))
-        {
-            Log.Info("step 5 : interact start");
             ClickGate.Hide(hintObj);
             ParkGlow();
             if (affectedObject != null)
@@ -192,17 +202,9 @@ public class InteractItemAutoGet : ItemTarget
 
     public override void InteractItem(InventoryItem item)
     {
-        if (!Alive(item)) return;
-        if (item.used)
+        if (!TakeUse(item, out bool fits)) return;
+        if (fits)
         {
-            Log.Info("cancel double use attempt");
-            return;
-        }
-        Log.Info("step 4 : item is not used yet");
-        item.used = true;
-        if (Accepts(PictureOf(item)) && ClickGate.DraggingItem && StillHeld(item))
-        {
-            Log.Info("step 5 : interact start");
             ClickGate.Hide(hintObj);
             ParkGlow();
             ClickGate.PlaySound(eventSFX, sfx);

@@ -27,12 +27,7 @@ public class faderClose : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (!SingleInstance.Claim(ref instance, this)) return;
         sr = GetComponent<SpriteRenderer>();
         col = GetComponent<BoxCollider2D>();
     }
@@ -183,13 +178,9 @@ public class faderClose : Component
     }
 }
 
-/// <summary>A collider whose enabled state keeps the closer from closing by button or cancel.</summary>
-public class FaderCloseCover : Component
+/// <summary>A cover whose own 2D collider is switched on and off.</summary>
+public abstract class ColliderCover : Component
 {
-    public static FaderCloseCover instance;
-
-    protected override void Awake() => instance = this;
-
     public void ColState(bool yes)
     {
         var c = GetComponent<Collider2D>();
@@ -203,24 +194,20 @@ public class FaderCloseCover : Component
     }
 }
 
+/// <summary>A collider whose enabled state keeps the closer from closing by button or cancel.</summary>
+public class FaderCloseCover : ColliderCover
+{
+    public static FaderCloseCover instance;
+
+    protected override void Awake() => instance = this;
+}
+
 /// <summary>A collider in front of the close-ups: while enabled it takes the pointer and keeps the closer from closing by button or cancel.</summary>
-public class MinigameFrontCover : Component
+public class MinigameFrontCover : ColliderCover
 {
     public static MinigameFrontCover instance;
 
     protected override void Awake() => instance = this;
-
-    public void ColState(bool yes)
-    {
-        var c = GetComponent<Collider2D>();
-        if (c != null) c.enabled = yes;
-    }
-
-    public bool GetCol()
-    {
-        var c = GetComponent<Collider2D>();
-        return c != null && c.enabled;
-    }
 }
 
 /// <summary>Parent of the scene's close-ups and minigames; pause hides it as a whole.</summary>

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Velt.Engine;
 using Velt.Engine.Flowcharts;
 using Velt.Engine.Testing;
@@ -150,15 +149,7 @@ public sealed class CutsceneStage : IDisposable
     public void Dispose() => tw.Dispose();
 
     /// <summary>Empties the game's instance slots: every world starts without the last one's managers.</summary>
-    public static void ResetSlots()
-    {
-        foreach (var t in typeof(GameData).Assembly.GetTypes())
-        {
-            if (!typeof(Component).IsAssignableFrom(t)) continue;
-            foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if (f.FieldType == t && !f.IsInitOnly && !f.IsLiteral) f.SetValue(null, null);
-        }
-    }
+    public static void ResetSlots() => GameRig.ResetSlots();
 
     public T Get<T>(string path) where T : class =>
         tw.Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");

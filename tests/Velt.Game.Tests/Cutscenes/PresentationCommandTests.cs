@@ -137,4 +137,19 @@ public class PresentationCommandTests
             change tag | B Player | at once: B Player | settled: B Player
             """.Replace("\r", ""), t);
     }
+
+    [Fact]
+    public void GraphicRaycastSwitch_TurnsTheCursorInteractionOfEachTargetOffAndOn()
+    {
+        using var st = new CutsceneStage();
+        var photo = st.tw.Find("/UI/Photo");
+        var label = st.tw.Find("/UI/Label");
+        var a = photo.AddComponent<UICursorInteraction>();
+        var b = label.AddComponent<UICursorInteraction>();
+        var targets = new[] { photo, label, st.tw.Find("/UI/PauseButton") };
+        Assert.Equal("at once", st.Run(new EnableGraphicRaycastDetection { target = targets, enable = false }));
+        Assert.Equal((false, false), (a.enabled, b.enabled));
+        Assert.Equal("at once", st.Run(new EnableGraphicRaycastDetection { target = targets, enable = true }));
+        Assert.Equal((true, true), (a.enabled, b.enabled));
+    }
 }

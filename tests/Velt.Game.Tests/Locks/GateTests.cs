@@ -8,8 +8,7 @@ public class GateTests
 {
     public static IEnumerable<object[]> Cases()
     {
-        string[] flags = { "none", "cutscene", "paused", "dragged", "finished" };
-        foreach (var f in flags)
+        foreach (var f in SceneRig.Holds)
         {
             bool held = f is "cutscene" or "paused" or "dragged";
             yield return new object[] { "wheel", f, !held };
@@ -27,17 +26,10 @@ public class GateTests
     public void PressGates(string piece, string flag, bool reacts)
     {
         using var r = new LockRig();
-        var gd = new GameObject("GameData").AddComponent<GameData>();
-        var cam = new GameObject("CameraRig").AddComponent<CameraMovement>();
+        var (gd, cam) = r.Managers();
         Func<bool> reacted = Build(r, piece);
         r.tw.StepFrames(1);
-        switch (flag)
-        {
-            case "cutscene": cam.movingCamCutscene = true; break;
-            case "paused": gd.isPaused = true; break;
-            case "dragged": cam.dragMovement = true; break;
-            case "finished": gd.isLevelFinished = true; break;
-        }
+        SceneRig.Hold(flag, gd, cam);
         r.tw.Tap("/Piece");
         r.tw.Step(0.3f);
         Assert.Equal(reacts, reacted());

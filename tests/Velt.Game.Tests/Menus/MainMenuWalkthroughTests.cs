@@ -41,7 +41,7 @@ public class MainMenuWalkthroughTests
                 // new game: the white-out, the music fade, then scene index 1 (a save point)
                 m.Click(B + "/NewGame");
                 Assert.True(GameData.instance.sceneTransitioning);
-                m.WaitScene("Set1");
+                m.WaitScene(MenuRig.FirstScene);
                 Assert.Equal((1, 1), (m.Record.Chapter, m.Record.UnlockedChapter));
                 Assert.True(GameData.instance.uiButtons[0].activeSelf);
 
@@ -100,7 +100,7 @@ public class MainMenuWalkthroughTests
                 Assert.Equal(1, MainMenu.instance.selectedLevel);
                 m.Click(C + "/Photo0");
                 Assert.Equal(1, m.Count("move4"));
-                m.WaitScene("Set1");
+                m.WaitScene(MenuRig.FirstScene);
 
                 // reset of all progress keeps the language and the achievement progress
                 BackToMenuFromLevel(m);

@@ -14,6 +14,9 @@ sealed class MenuRig : IDisposable
     public const string Buttons = "/MenuCanvas/MenuButtons";
     public const string Chapters = "/MenuCanvas/ChapterSelect";
 
+    /// <summary>The name at scene index 1 (a new game starts there); a stub save point stands in for it.</summary>
+    public static readonly string FirstScene = new Velt.Engine.Content.YamlContent(GameRig.ContentDir).SceneList.Scenes[1];
+
     public readonly TestWorld tw;
     public readonly string dataDir;
     public readonly List<string> log = new();
@@ -23,7 +26,7 @@ sealed class MenuRig : IDisposable
     {
         ownsFolder = dataDir == null;
         this.dataDir = dataDir ?? DataFolder.CreateTemporary("velt-menu-");
-        tw = GameRig.World(("Set1", room ?? GameRig.Room("{ isSavePoint: true, cameraLimit169: 5 }")));
+        tw = GameRig.World((FirstScene, room ?? GameRig.Room("{ isSavePoint: true, cameraLimit169: 5 }")));
         var temporary = tw.World.Services.DataFolder;
         tw.World.Services = new PlatformServices(new PlatformOptions { DataFolder = this.dataDir });
         try { Directory.Delete(temporary, true); } catch (IOException) { }

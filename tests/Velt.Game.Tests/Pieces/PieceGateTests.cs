@@ -8,7 +8,7 @@ public class PieceGateTests
 {
     public static IEnumerable<object[]> Cases()
     {
-        foreach (var f in new[] { "none", "cutscene", "paused", "dragged", "finished" })
+        foreach (var f in SceneRig.Holds)
         {
             bool held = f is "cutscene" or "paused" or "dragged";
             yield return new object[] { "statue", f, !held };
@@ -27,13 +27,7 @@ public class PieceGateTests
         var (gd, cam) = r.Managers();
         Func<bool> reacted = Build(r, piece);
         r.tw.StepFrames(1);
-        switch (flag)
-        {
-            case "cutscene": cam.movingCamCutscene = true; break;
-            case "paused": gd.isPaused = true; break;
-            case "dragged": cam.dragMovement = true; break;
-            case "finished": gd.isLevelFinished = true; break;
-        }
+        SceneRig.Hold(flag, gd, cam);
         r.tw.Tap("/Piece");
         Assert.Equal(reacts, reacted());
     }

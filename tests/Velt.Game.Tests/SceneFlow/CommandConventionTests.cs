@@ -104,6 +104,24 @@ public class CommandConventionTests
         Assert.Empty(r.errors);
     }
 
+    [Theory]
+    [InlineData("FadeOutCommand: { time: 0.5 }")]
+    [InlineData("FadeToCSCommand: { panel: /Panel, target: 1, duration: 0.5, waitForCompletion: true }")]
+    public void AFadeOfAnEarlierRunDoesNotMoveARestartedBlockOn(string command)
+    {
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", SceneFlowRig.FlowRoom(
+            "                - " + command + "\n                - Mark: { label: after }\n", Panel)));
+        var fc = r.Get<Flowchart>("/Story");
+        int start = Time.frameCount;
+        Flowchart.BroadcastMessage("go");
+        r.tw.StepFrames(10);
+        fc.StopBlock("Run");
+        Flowchart.BroadcastMessage("go");
+        r.tw.Step(1f);
+        // the second entry's own fade decides: 30 frames after the restart, not when the first fade ends
+        Assert.Equal(new[] { 40 }, Mark.Seen.Select(m => m.frame - start));
+    }
+
     public static readonly TheoryData<Type, string, string, string> EditorTexts = new()
     {
         { typeof(ActivateControlCommand), "", "Activate Control", "activate cutscene control" },

@@ -86,6 +86,22 @@ public class SceneDoorTests
     }
 
     [Fact]
+    public void ALoadRefusedAtTheEndOfTheSequenceUncoversTheViewAndTheDoorWorksAgain()
+    {
+        using var r = Rig("{ targetSceneIndex: 3 }");
+        r.Get<OpenUnlockedDoor>("/Door").Interact();
+        GameAssetManager.Instance.sceneBundleName.RemoveAt(3);          // the list no longer has it when the load comes
+        r.tw.Step(3.1f);
+        Assert.Equal("TestRoom", SceneFlowRig.Scene);
+        Assert.Contains(r.errors, e => e.Contains("scene index 3"));
+        r.tw.Step(0.6f);
+        Assert.Equal(0f, SceneFlowRig.Front.color.a);
+        Assert.False(GameData.instance.sceneTransitioning);
+        Assert.True(r.Get<Collider2D>("/Door").enabled);
+        Assert.False(r.Get<OpenUnlockedDoor>("/Door").opening);
+    }
+
+    [Fact]
     public void ADoorToBlackTintsTheFrontScreen_AndTheNextSceneRestoresItsWhite()
     {
         using var r = Rig("{ targetSceneIndex: 2, useFadeToBlack: true, hideUINextScene: true }");

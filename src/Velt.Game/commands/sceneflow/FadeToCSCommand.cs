@@ -6,7 +6,7 @@ namespace Velt.Game;
 /// <summary>Fades a sprite panel to <see cref="target"/> alpha; continues at once or when the fade is done.</summary>
 [CommandInfo("Velt Cutscene", "Fade Cutscene", "Velt Fade Command")]
 [Serializable]
-public sealed class FadeToCSCommand : Command
+public sealed class FadeToCSCommand : GameCommand
 {
     public float target;
     public SpriteRenderer panel;
@@ -18,16 +18,11 @@ public sealed class FadeToCSCommand : Command
 
     public override void OnEnter()
     {
+        BeginEntry();
         var t = EngineObject.Alive(panel) ? Fades.Alpha(panel, target, duration).SetEase(ease) : default;
-        if (waitForCompletion && t.IsActive) t.OnComplete(Done);
-        else Done();
+        if (waitForCompletion && t.IsActive) t.OnComplete(ControlAndContinueLater(activateControl));
+        else ControlAndContinue(activateControl);
     }
 
-    void Done()
-    {
-        CutSceneManager.SetActive(activateControl);
-        Continue();
-    }
-
-    public override string GetSummary() => "Fade to " + target.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public override string GetSummary() => "Fade to " + Num(target);
 }

@@ -11,8 +11,11 @@ namespace Velt.Game;
 [Serializable]
 public sealed class LockCutsceneCommand : Command
 {
+    /// <summary>The tag of the cinematic border's interface frame.</summary>
     public const string BorderTag = "Border";
-    public const float BorderOnScale = 1f, BorderOffScale = 1.2f, BorderSeconds = 0.5f;
+    /// <summary>The frame's vertical scale with the bars in view, and with them pushed past the screen edges.</summary>
+    public const float BorderOnScale = 1f, BorderOffScale = 1.2f;
+    public const float BorderSeconds = 0.5f;
 
     /// <summary>Lock the camera but not the rest.</summary>
     public bool lockCameraOnly;
@@ -56,14 +59,17 @@ public sealed class LockCutsceneCommand : Command
             if (!arrowDisabled) cam.ShowArrowImageUsingAlpha(!lockCameraOnly);
         }
 
-        var border = GameObject.FindWithTag(BorderTag);
-        if (border != null)
-        {
-            var t = border.transform;
-            var s = t.localScale;
-            t.ScaleTo(new Vector3(s.X, cinematicBorderOn ? BorderOnScale : BorderOffScale, s.Z), BorderSeconds);
-        }
+        SlideBorder(cinematicBorderOn);
         Continue();
+    }
+
+    static void SlideBorder(bool on)
+    {
+        var border = GameObject.FindWithTag(BorderTag);
+        if (border == null) return;
+        var t = border.transform;
+        Tweens.To(() => t.localScale.Y, y => { var s = t.localScale; s.Y = y; t.localScale = s; }, on ? BorderOnScale : BorderOffScale, BorderSeconds)
+            .SetTarget(t);
     }
 
     public override string GetSummary() => lockCutscene ? "lock" : lockCameraOnly ? "only lock camera" : "unlocked";

@@ -22,8 +22,7 @@ public class PadLock : Component
 
     protected override void Awake()
     {
-        if (!Alive(instance)) instance = this;
-        else if (instance != this) Destroy(gameObject);
+        SingleInstance.Claim(ref instance, this);
     }
 
     public void ChangeNumber(int aIndex, int i)

@@ -22,8 +22,7 @@ public class RotaryDoorManager : Component
 
     protected override void Start()
     {
-        if (!Alive(instance)) instance = this;
-        else if (instance != this) { Destroy(gameObject); return; }
+        if (!SingleInstance.Claim(ref instance, this)) return;
         if ((rotaryDoors?.Count ?? 0) != (answer?.Count ?? 0))
             Log.Warning($"RotaryDoorManager '{name}': {rotaryDoors?.Count ?? 0} discs but {answer?.Count ?? 0} answers; it cannot open");
     }
