@@ -287,7 +287,7 @@ public sealed class Runner
             var why = CheckField(f);
             if (why != null) return why;
         }
-        return null;
+        return RecordChecks.Check(world, e);
     }
 
     string CheckField(FieldCheck f)

@@ -13,8 +13,13 @@ public sealed class Expectation
     public readonly List<string> active = new(), inactive = new(), exists = new(), missing = new();
     public string scene;
     public readonly List<FieldCheck> fields = new();
+    /// <summary>Fields of the save record in "data.save", compared as invariant text.</summary>
+    public readonly Dictionary<string, string> save = new(StringComparer.Ordinal);
+    /// <summary>Achievements the local store has (or has not) recorded in its file.</summary>
+    public readonly List<string> unlocked = new(), locked = new();
 
-    public bool IsEmpty => active.Count + inactive.Count + exists.Count + missing.Count + fields.Count == 0 && scene == null;
+    public bool IsEmpty => active.Count + inactive.Count + exists.Count + missing.Count + fields.Count
+                           + save.Count + unlocked.Count + locked.Count == 0 && scene == null;
 }
 
 /// <summary>A public field or property of a component, compared as invariant text.</summary>
@@ -65,6 +70,7 @@ public sealed class Step
 ///   - waitFor: { active: /Room/Drawer, timeout: 5 }
 ///   - expect: { active: /A, inactive: [/B, /C], scene: Set2, exists: /D, missing: /E,
 ///               field: { path: /Pad, component: Keypad, field: entered, equals: "123" } }
+///   - expect: { save: { Chapter: 2, UnlockedChapter: 2 }, unlocked: ACH_Photo, locked: [ACH_Final] }
 /// </code>
 /// </summary>
 public sealed class Script
@@ -223,8 +229,14 @@ public sealed class Script
                     foreach (var f in val is YamlSequenceNode fs ? fs.Children : new List<YamlNode> { val })
                         e.fields.Add(ParseField(f, file));
                     break;
+                case "save":
+                    if (val is not YamlMappingNode sm) throw Err(val, file, "save is a mapping of record fields, such as { Chapter: 2 }");
+                    foreach (var (sk, sv) in sm.Children) e.save[Scalar(sk, file)] = Scalar(sv, file);
+                    break;
+                case "unlocked": e.unlocked.AddRange(Paths(val, file)); break;
+                case "locked": e.locked.AddRange(Paths(val, file)); break;
                 case "timeout" when waitStep != null: waitStep.seconds = Number(val, file); break;
-                default: throw Err(k, file, $"unknown check \"{key}\" (active, inactive, exists, missing, scene, field{(waitStep != null ? ", timeout" : "")})");
+                default: throw Err(k, file, $"unknown check \"{key}\" (active, inactive, exists, missing, scene, field, save, unlocked, locked{(waitStep != null ? ", timeout" : "")})");
             }
         }
         if (e.IsEmpty) throw Err(v, file, "nothing to check");
