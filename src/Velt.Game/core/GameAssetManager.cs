@@ -35,6 +35,9 @@ public class GameAssetManager : Component
         DontDestroyOnLoad(gameObject);
         if (sceneBundleName.Count == 0 && SceneManager.SceneList != null)
             foreach (var s in SceneManager.SceneList.Scenes) sceneBundleName.Add(s.ToLowerInvariant());
+        // a run that starts in a listed scene (not the loading scene) is at that scene's place
+        int start = IndexOfScene(SceneManager.GetActiveScene()?.name);
+        if (start >= 0) currentActiveSceneIndex = start;
     }
 
     /// <summary>List name of scene index <paramref name="index"/>; null (logged) when the index is outside the list.</summary>
