@@ -426,15 +426,22 @@ internal sealed class Physics2DWorld
         c.fixtures.Add(f);
     }
 
-    void AddPolygon(Collider2D c, ABody body, List<Vector2> pts)
+    /// <summary>The points as physics vertices, dropping any closer than sqrt(<paramref name="minDistSq"/>) to the one before.</summary>
+    static Vertices Points(List<Vector2> pts, float minDistSq)
     {
         var v = new Vertices(pts.Count);
         foreach (var p in pts)
         {
             var ap = new AVec(p.X, p.Y);
-            if (v.Count > 0 && (ap - v[v.Count - 1]).LengthSquared() < 1e-12f) continue;
+            if (v.Count > 0 && (ap - v[v.Count - 1]).LengthSquared() < minDistSq) continue;
             v.Add(ap);
         }
+        return v;
+    }
+
+    void AddPolygon(Collider2D c, ABody body, List<Vector2> pts)
+    {
+        var v = Points(pts, 1e-12f);
         if (v.Count > 1 && (v[0] - v[v.Count - 1]).LengthSquared() < 1e-12f) v.RemoveAt(v.Count - 1);
         if (v.Count < 3 || MathF.Abs(v.GetSignedArea()) < 1e-9f) return;
         v.ForceCounterClockWise();
@@ -449,13 +456,7 @@ internal sealed class Physics2DWorld
 
     void AddChain(Collider2D c, ABody body, List<Vector2> pts)
     {
-        var v = new Vertices(pts.Count);
-        foreach (var p in pts)
-        {
-            var ap = new AVec(p.X, p.Y);
-            if (v.Count > 0 && (ap - v[v.Count - 1]).LengthSquared() < 1e-10f) continue;
-            v.Add(ap);
-        }
+        var v = Points(pts, 1e-10f);
         if (v.Count < 2) return;
         if (v.Count == 2) Add(c, body, new EdgeShape(v[0], v[1]));
         else Add(c, body, new ChainShape(v, false));

@@ -2,17 +2,8 @@ namespace Velt.Engine.Testing;
 
 public sealed partial class TestWorld
 {
-    /// <summary>The scripted input the UI helpers drive (the world's, or a new one put in place).</summary>
-    public ScriptedInputSource UIInput
-    {
-        get
-        {
-            if (World.InputSource is ScriptedInputSource s) return s;
-            var n = new ScriptedInputSource();
-            World.InputSource = n;
-            return n;
-        }
-    }
+    /// <summary>The scripted input the UI helpers drive: the same source as <see cref="PointerInput"/>.</summary>
+    public ScriptedInputSource UIInput => PointerInput;
 
     /// <summary>Screen point at the centre of an interface object's rectangle.</summary>
     public Vector2 UIScreenPoint(GameObject uiObject)

@@ -6,15 +6,11 @@ namespace Velt.Game;
 /// Main-menu button that opens the store's achievement list. It is usable (interactable and shown)
 /// only while the game services are up; a click while they are not starts the sign-in.
 /// </summary>
-public class Button_CheckGPGSAchievement : Component
+public class Button_CheckGPGSAchievement : ServicesButton
 {
-    public Button thisButton;
     public Image thisImage;
     public Sprite GoogleAchievementImage;
     public Sprite AppleAchievementImage;
-
-    IStoreService services;
-    Action onClick, onLogin;
 
     protected override void Awake()
     {
@@ -28,23 +24,9 @@ public class Button_CheckGPGSAchievement : Component
         SetUsable(GameServices.IsInitialized());
     }
 
-    protected override void OnEnable()
-    {
-        if (Alive(thisButton)) thisButton.onClick.AddListener(onClick ??= OnClick);
-        services = GameServices.Store;
-        services.LoginSucceeded += onLogin ??= OnLoginSucceeded;
-    }
+    protected override void OnLoginSucceeded() => SetUsable(true);
 
-    protected override void OnDisable()
-    {
-        if (Alive(thisButton)) thisButton.onClick.RemoveListener(onClick);
-        if (services != null) services.LoginSucceeded -= onLogin;
-        services = null;
-    }
-
-    void OnLoginSucceeded() => SetUsable(true);
-
-    void OnClick()
+    protected override void OnClick()
     {
         if (GameServices.IsInitialized()) GameServices.ShowAchievementsUI();
         else GameServices.ManagedInit();

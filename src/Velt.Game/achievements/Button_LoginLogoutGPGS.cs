@@ -6,15 +6,11 @@ namespace Velt.Game;
 /// Main-menu button that signs the player in to the game services, or out again. Signed in at the
 /// start it shows the sign-out picture and hides itself.
 /// </summary>
-public class Button_LoginLogoutGPGS : Component
+public class Button_LoginLogoutGPGS : ServicesButton
 {
-    public Button thisButton;
     public Button_CheckGPGSAchievement checkGPGSButton;
     public Sprite loginButton;
     public Sprite logoutButton;
-
-    IStoreService services;
-    Action onClick, onLogin;
 
     protected override void Awake() => thisButton = GetComponent<Button>();
 
@@ -28,23 +24,9 @@ public class Button_LoginLogoutGPGS : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        if (Alive(thisButton)) thisButton.onClick.AddListener(onClick ??= OnClick);
-        services = GameServices.Store;
-        services.LoginSucceeded += onLogin ??= OnLoginSucceeded;
-    }
+    protected override void OnLoginSucceeded() => Show(logoutButton);
 
-    protected override void OnDisable()
-    {
-        if (Alive(thisButton)) thisButton.onClick.RemoveListener(onClick);
-        if (services != null) services.LoginSucceeded -= onLogin;
-        services = null;
-    }
-
-    void OnLoginSucceeded() => Show(logoutButton);
-
-    void OnClick()
+    protected override void OnClick()
     {
         if (!GameServices.IsInitialized())
         {

@@ -7,21 +7,11 @@ public class InteractibleAchievement : Component
 {
     public AchieveList achievementName;
 
-    VeltInputManager listening;
-    Action<Transform> onAccept;
+    AcceptHook accept;
 
-    protected override void OnEnable()
-    {
-        if (!Alive(VeltInputManager.current)) return;
-        listening = VeltInputManager.current;
-        listening.onAcceptButtonPress.Subscribe(onAccept ??= AcceptBtnPress);
-    }
+    protected override void OnEnable() => accept.On(AcceptBtnPress);
 
-    protected override void OnDisable()
-    {
-        listening?.onAcceptButtonPress.Unsubscribe(onAccept);
-        listening = null;
-    }
+    protected override void OnDisable() => accept.Off();
 
     protected override void OnMouseDown() => Unlock();
 

@@ -16,6 +16,12 @@ public static class GameAudio
     public static void PlaySfx(string eventPath, AudioClip clip)
     {
         if (!string.IsNullOrEmpty(eventPath)) AudioSystem.PlayOneShot(eventPath);
-        else if (clip != null && EngineObject.Alive(SoundManager.instance)) SoundManager.instance.PlaySFX(clip);
+        else PlayClip(clip);
+    }
+
+    /// <summary>Plays the clip once through the sound manager; no clip or no manager plays nothing.</summary>
+    public static void PlayClip(AudioClip clip)
+    {
+        if (clip != null && EngineObject.Alive(SoundManager.instance)) SoundManager.instance.PlaySFX(clip);
     }
 }

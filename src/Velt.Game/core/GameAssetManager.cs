@@ -35,9 +35,24 @@ public class GameAssetManager : Component
         DontDestroyOnLoad(gameObject);
         if (sceneBundleName.Count == 0 && SceneManager.SceneList != null)
             foreach (var s in SceneManager.SceneList.Scenes) sceneBundleName.Add(s.ToLowerInvariant());
-        // a run that starts in a listed scene (not the loading scene) is at that scene's place
-        int start = IndexOfScene(SceneManager.GetActiveScene()?.name);
-        if (start >= 0) currentActiveSceneIndex = start;
+        SyncIndex(SceneManager.GetActiveScene());
+        world = World.Current;
+        if (world != null) world.SceneLoaded += SyncIndex;
+    }
+
+    World world;
+
+    protected override void OnDestroy()
+    {
+        if (world != null) world.SceneLoaded -= SyncIndex;
+    }
+
+    // A scene entered some other way (started with --scene, a debug jump) still counts as the current one,
+    // so the scene after it is the one after it in the list.
+    void SyncIndex(Scene s)
+    {
+        int i = IndexOfScene(s?.name);
+        if (i >= 0) currentActiveSceneIndex = i;
     }
 
     /// <summary>List name of scene index <paramref name="index"/>; null (logged) when the index is outside the list.</summary>

@@ -18,7 +18,7 @@ public class TouchParticle : Component
     [RuntimeOnly] public List<Animator> pooledObject = new();
     public GameObject objectToPool;
 
-    VeltInputManager subscribedTo;
+    AcceptHook accept;
 
     protected override void Start()
     {
@@ -28,12 +28,7 @@ public class TouchParticle : Component
 
     protected override void OnDestroy() => SubscribeTo(null);
 
-    void SubscribeTo(VeltInputManager im)
-    {
-        if (subscribedTo != null) subscribedTo.onAcceptButtonPress.Unsubscribe(AcceptBtnPress);
-        subscribedTo = Alive(im) ? im : null;
-        subscribedTo?.onAcceptButtonPress.Subscribe(AcceptBtnPress);
-    }
+    void SubscribeTo(VeltInputManager im) => accept.To(im, AcceptBtnPress);
 
     /// <summary>The first mark whose object is not active, or null.</summary>
     public Animator GetPooledObject()

@@ -36,7 +36,7 @@ public class InventoryItem : Component
     /// <summary>Released and waiting to slide home.</summary>
     [RuntimeOnly] public bool returnPending;
     bool draggedOverThisFrame;
-    VeltInputManager subscribedTo;
+    AcceptHook accept;
 
     protected override void Awake()
     {
@@ -51,12 +51,7 @@ public class InventoryItem : Component
 
     protected override void OnDestroy() => SubscribeTo(null);
 
-    void SubscribeTo(VeltInputManager im)
-    {
-        if (subscribedTo != null) subscribedTo.onAcceptButtonPress.Unsubscribe(AcceptBtnPress);
-        subscribedTo = Alive(im) ? im : null;
-        if (subscribedTo != null) subscribedTo.onAcceptButtonPress.Subscribe(AcceptBtnPress);
-    }
+    void SubscribeTo(VeltInputManager im) => accept.To(im, AcceptBtnPress);
 
     bool HasPicture => Alive(sr) && sr.sprite != null;
 
@@ -129,7 +124,7 @@ public class InventoryItem : Component
 
     protected override void Update()
     {
-        if (subscribedTo != VeltInputManager.current && Alive(VeltInputManager.current)) SubscribeTo(VeltInputManager.current);
+        if (accept.Manager != VeltInputManager.current && Alive(VeltInputManager.current)) SubscribeTo(VeltInputManager.current);
         if (!beingDragged || ClickGate.Paused) return;
         if (ClickGate.MouseAndKeyboard)
         {

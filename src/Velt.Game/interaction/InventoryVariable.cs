@@ -35,7 +35,7 @@ public class InventoryVariable : ActivateVariable
                 if (Alive(o)) o.SetActive(true);
         if (objToDisable != null)
             foreach (var o in objToDisable) ClickGate.Hide(o);
-        if (sfx != null && Alive(SoundManager.instance)) SoundManager.instance.PlaySFX(sfx);
+        GameAudio.PlayClip(sfx);
         ClickGate.Broadcast(inventoryVariableMessage);
         gameObject.SetActive(!destroySelf);
     }
@@ -95,7 +95,7 @@ public class InvenVarAdder : ItemTarget
             if (clip != null)
             {
                 bool counterSounds = Alive(script) && script.targetAcquired && script.sfx != null;
-                if (!counterSounds && Alive(SoundManager.instance)) SoundManager.instance.PlaySFX(clip);
+                if (!counterSounds) GameAudio.PlayClip(clip);
             }
             else GameAudio.PlayEvent(eventSFX);
 

@@ -25,22 +25,17 @@ public class OpenUnlockedDoor : Component
     /// <summary>The door sequence is under way.</summary>
     [RuntimeOnly] public bool opening;
 
-    VeltInputManager subscribedTo;
+    AcceptHook accept;
 
     protected override void OnEnable() => SubscribeTo(VeltInputManager.current);
     protected override void OnDisable() => SubscribeTo(null);
 
     protected override void Update()
     {
-        if (subscribedTo != VeltInputManager.current && Alive(VeltInputManager.current)) SubscribeTo(VeltInputManager.current);
+        if (accept.Manager != VeltInputManager.current && Alive(VeltInputManager.current)) SubscribeTo(VeltInputManager.current);
     }
 
-    void SubscribeTo(VeltInputManager im)
-    {
-        subscribedTo?.onAcceptButtonPress.Unsubscribe(AcceptBtnPress);
-        subscribedTo = Alive(im) ? im : null;
-        subscribedTo?.onAcceptButtonPress.Subscribe(AcceptBtnPress);
-    }
+    void SubscribeTo(VeltInputManager im) => accept.To(im, AcceptBtnPress);
 
     public void AcceptBtnPress(Transform t)
     {

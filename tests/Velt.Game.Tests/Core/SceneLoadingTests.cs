@@ -40,6 +40,16 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void ASceneEnteredWithoutTheLoaderStillCountsAsTheCurrentOne()
+    {
+        using var tw = Make(10);
+        tw.Load("Set4");                  // as when the game starts with --scene Set4
+        tw.StepFrames(1);
+        Assert.Equal(4, GameAssetManager.Instance.currentActiveSceneIndex);
+        Assert.Equal("set5", GameAssetManager.Instance.GetNextSceneIndexPath());
+    }
+
+    [Fact]
     public void BuiltInModeLoadsNumberIndexPlusOne()
     {
         using var tw = Make(4);

@@ -123,6 +123,26 @@ public class SceneChangeCommandTests
         Assert.Empty(r.tw.World.Errors);
     }
 
+    [Theory]
+    [InlineData(true, false)]   // movement given back: the room clears
+    [InlineData(false, true)]   // still in minigame state: the blur stays behind the next close-up
+    public void CloseFaderForGoodClearsTheBlurWhenMovementComesBack(bool enableMovement, bool blurStays)
+    {
+        const string zoom =
+            "  - name: Drawer\n    components:\n      - OpenZoomObject: { zoomObject: /Zoom }\n" +
+            "  - name: Zoom\n    active: false\n    position: [0, -2, -10]\n    components:\n      - SpriteRenderer: { sprite: managers/panel }\n";
+        using var r = Rig($"CutseneCloseFaderCommand: {{ enableMovementAfterClose: {(enableMovement ? "true" : "false")} }}", zoom);
+        var cam = SceneFlowRig.Cam;
+        r.Get<OpenZoomObject>("/Drawer").DoZooming();
+        r.tw.Step(1f);
+        Assert.Equal(3f, cam.blurValue);
+        Flowchart.BroadcastMessage("go");
+        r.tw.Step(1f);
+        Assert.Equal(blurStays, cam.blurLayer.gameObject.activeSelf);
+        Assert.Equal(blurStays ? 3f : 0f, cam.blurValue);
+        Assert.Equal(!enableMovement, cam.inMinigame);
+    }
+
     [Fact]
     public void ChangeSceneTidiesUpTheCloseUpAndTheCameraBeforeLoading()
     {

@@ -16,7 +16,12 @@ public sealed class CutseneCloseFaderCommand : Command
         var closer = faderClose.instance;
         if (EngineObject.Alive(closer)) closer.CloseZoomFinal();
         var cam = CameraMovement.instance;
-        if (EngineObject.Alive(cam)) cam.IsPlayingMinigame(!enableMovementAfterClose);
+        if (EngineObject.Alive(cam))
+        {
+            cam.IsPlayingMinigame(!enableMovementAfterClose);
+            // leaving the minigame state stops the blur fade the closing started; fade it again so the room clears
+            if (enableMovementAfterClose) cam.FadeOutBlur();
+        }
         Continue();
     }
 

@@ -1,4 +1,3 @@
-using Velt.Engine;
 using Velt.Engine.Flowcharts;
 
 namespace Velt.Game;
@@ -6,13 +5,8 @@ namespace Velt.Game;
 /// <summary>Uncovers the view in 2 s.</summary>
 [CommandInfo("", "FADEIN Velt", "Velt fadein Command")]
 [Serializable]
-public sealed class FadeInCommand : Command
+public sealed class FadeInCommand : UncoverCommand
 {
     public const float Seconds = 2f;
-
-    public override void OnEnter()
-    {
-        FrontScreen.FadeTo(0f, Seconds);
-        Continue();
-    }
+    protected override float Duration => Seconds;
 }

@@ -1,4 +1,3 @@
-using Velt.Engine;
 using Velt.Engine.Flowcharts;
 
 namespace Velt.Game;
@@ -6,13 +5,8 @@ namespace Velt.Game;
 /// <summary>Uncovers the view in 0.5 s once the scene's objects are set up; nothing else.</summary>
 [CommandInfo("", "Finished Loading Objects", "Fade in after loading objects")]
 [Serializable]
-public sealed class SceneFadeInCommand : Command
+public sealed class SceneFadeInCommand : UncoverCommand
 {
     public const float Seconds = 0.5f;
-
-    public override void OnEnter()
-    {
-        FrontScreen.FadeTo(0f, Seconds);
-        Continue();
-    }
+    protected override float Duration => Seconds;
 }

@@ -10,23 +10,12 @@ public enum jenisJarum
 }
 
 /// <summary>A clock hand: a tap moves it on by one step of its <see cref="JamManager"/>.</summary>
-public class JamJarum : Component
+public class JamJarum : PressKey
 {
     public jenisJarum jarum;
     public JamManager jam;
 
-    AcceptHook accept;
-
-    protected override void OnEnable() => accept.On(AcceptBtnPress);
-    protected override void OnDisable() => accept.Off();
-    protected override void Start() => accept.On(AcceptBtnPress);
-
-    protected override void OnMouseDown() => Clock();
-
-    public void AcceptBtnPress(Transform t)
-    {
-        if (t == transform) Clock();
-    }
+    protected override void Press() => Clock();
 
     public void Clock()
     {

@@ -5,7 +5,8 @@ namespace Velt.Game;
 /// <summary>
 /// Holds one accept-press subscription on the scene's input manager while a component is active.
 /// Subscribe from OnEnable (and again from Start, for keys enabled before the input manager woke);
-/// unsubscribe from OnDisable.
+/// unsubscribe from OnDisable. A component that follows the input manager a new scene brings moves
+/// the subscription with <see cref="To"/>.
 /// </summary>
 internal struct AcceptHook
 {
@@ -20,6 +21,19 @@ internal struct AcceptHook
         manager = m;
         handler = h;
         m.onAcceptButtonPress.Subscribe(h);
+    }
+
+    /// <summary>The input manager subscribed to, or null.</summary>
+    public VeltInputManager Manager => manager;
+
+    /// <summary>Moves the subscription to <paramref name="im"/> (none for null or a destroyed one).</summary>
+    public void To(VeltInputManager im, Action<Transform> h)
+    {
+        Off();
+        if (!EngineObject.Alive(im)) return;
+        manager = im;
+        handler = h;
+        im.onAcceptButtonPress.Subscribe(h);
     }
 
     public void Off()

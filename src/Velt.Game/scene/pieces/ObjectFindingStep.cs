@@ -6,28 +6,12 @@ namespace Velt.Game;
 /// One hidden object of a hunt: found by a click, it counts itself, shows what it uncovers and goes;
 /// the last one found also shows the reward <see cref="medicine"/>.
 /// </summary>
-public class ObjectFindingStep : Component
+public class ObjectFindingStep : ClickPiece
 {
     public GameObject objToActivate;
     public GameObject medicine;
 
-    AcceptHook accept;
-
-    protected override void OnEnable() => accept.On(AcceptBtnPress);
-    protected override void Start() => accept.On(AcceptBtnPress);
-    protected override void OnDisable() => accept.Off();
-
-    protected override void OnMouseUpAsButton() => Interact();
-
-    public void AcceptBtnPress(Transform t)
-    {
-        Log.Info("Called");
-        if (t != transform) return;
-        Log.Info("ActuallyCalled");
-        Interact();
-    }
-
-    public void Interact()
+    public override void Interact()
     {
         if (ClickGate.BlockedOrFinished) return;
         var m = ObjectFindingManager.instance;

@@ -3,7 +3,7 @@ using Velt.Engine;
 namespace Velt.Game;
 
 /// <summary>A book on a <see cref="RakBukuManager"/> shelf; a click makes it fall.</summary>
-public class RakBukuBook : Component
+public class RakBukuBook : ClickPiece
 {
     public RakBukuManager manager;
     public AudioClip clip;
@@ -11,23 +11,7 @@ public class RakBukuBook : Component
     /// <summary>Where the shelf's item appears, from this book, when this is the last book to fall.</summary>
     public Vector3 customPos;
 
-    AcceptHook accept;
-
-    protected override void OnEnable() => accept.On(AcceptBtnPress);
-    protected override void Start() => accept.On(AcceptBtnPress);
-    protected override void OnDisable() => accept.Off();
-
-    protected override void OnMouseUpAsButton() => Interact();
-
-    public void AcceptBtnPress(Transform t)
-    {
-        Log.Info("Called");
-        if (t != transform) return;
-        Log.Info("ActuallyCalled");
-        Interact();
-    }
-
-    public void Interact()
+    public override void Interact()
     {
         if (ClickGate.Blocked) return;
         ClickGate.PlaySound(eventSFX, clip);
