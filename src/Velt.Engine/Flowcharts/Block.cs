@@ -1,9 +1,5 @@
 namespace Velt.Engine.Flowcharts;
 
-public enum BlockTrigger { None, MessageReceived, SceneStart }
-
-public enum BlockState { Idle, Executing }
-
 /// <summary>
 /// A named list of commands run one after another. Started by a message, by its flowchart's start,
 /// or by code and other commands; a running block is never started a second time.

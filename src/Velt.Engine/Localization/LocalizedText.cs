@@ -1,11 +1,5 @@
 namespace Velt.Engine;
 
-/// <summary>Anything that shows a string: the UI text component implements it.</summary>
-public interface ITextTarget
-{
-    string text { get; set; }
-}
-
 /// <summary>
 /// Shows a translated term in the text component of its object, and shows it again whenever the
 /// language changes. Set the term through <see cref="Term"/> (or <see cref="SetTerm"/>) so the text follows.

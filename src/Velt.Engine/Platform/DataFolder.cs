@@ -2,8 +2,6 @@ using System.Runtime.InteropServices;
 
 namespace Velt.Engine;
 
-public enum OSKind { Linux, Windows, MacOS }
-
 /// <summary>Where the game keeps its save file, preferences, log and achievements.</summary>
 public static class DataFolder
 {

@@ -1,11 +1,5 @@
 namespace Velt.Engine;
 
-/// <summary>An item that knows its place in one <see cref="LiveList{T}"/>.</summary>
-internal interface ILiveSlot
-{
-    int LiveSlot { get; set; }
-}
-
 /// <summary>
 /// The enabled members of a system (renderers, canvases, animators) in enable order. Add and remove
 /// are O(1) through the slot each member keeps; removal during a run leaves a null hole that is

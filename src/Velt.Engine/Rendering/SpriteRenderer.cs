@@ -1,9 +1,5 @@
 namespace Velt.Engine;
 
-public enum SpriteDrawMode { Simple }
-
-public enum SpriteSortPoint { Center, Pivot }
-
 /// <summary>
 /// Draws a sprite on the object's local XY plane, pivot at the object's origin, tinted by
 /// <see cref="color"/> (alpha included). Flips mirror the picture around the pivot.

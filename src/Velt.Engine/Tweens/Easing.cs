@@ -1,39 +1,5 @@
 namespace Velt.Engine;
 
-/// <summary>Easing curves: how a tween's progress (0..1 in time) maps to progress in value.</summary>
-public enum Ease
-{
-    Linear,
-    InSine, OutSine, InOutSine,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InQuart, OutQuart, InOutQuart,
-    InQuint, OutQuint, InOutQuint,
-    InExpo, OutExpo, InOutExpo,
-    InCirc, OutCirc, InOutCirc,
-    InElastic, OutElastic, InOutElastic,
-    InBack, OutBack, InOutBack,
-    InBounce, OutBounce, InOutBounce,
-}
-
-/// <summary>What a looping tween does at the end of each loop.</summary>
-public enum LoopType
-{
-    /// <summary>Jump back to the start and play forward again.</summary>
-    Restart,
-    /// <summary>Play backward to the start, then forward again, and so on.</summary>
-    Yoyo,
-}
-
-/// <summary>How an Euler-angle rotation tween travels.</summary>
-public enum RotateMode
-{
-    /// <summary>The shortest way to the end rotation.</summary>
-    Shortest,
-    /// <summary>Every angle goes literally from its start to the given value (720 spins twice).</summary>
-    Beyond360,
-}
-
 public static class Easing
 {
     const float BackC1 = 1.70158f;

@@ -1,11 +1,5 @@
 namespace Velt.Engine;
 
-/// <summary>Anything with a colour that tweens can fade or tint (sprites, images, texts).</summary>
-public interface IColorTarget
-{
-    Color color { get; set; }
-}
-
 /// <summary>
 /// Tween shortcuts. Each one targets the transform or the colour holder it acts on, so it dies with
 /// that object and <c>Tweens.Kill(thing)</c> finds it. They allocate nothing (pooled tweens, static delegates).

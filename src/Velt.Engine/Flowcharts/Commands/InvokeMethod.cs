@@ -3,8 +3,6 @@ using System.Runtime.ExceptionServices;
 
 namespace Velt.Engine.Flowcharts;
 
-public enum InvokeArgumentType { None, Integer, Float, Boolean, String }
-
 /// <summary>
 /// Calls a public method by name on a component of an object, with no argument or one typed
 /// argument. A missing object, component or method is logged and the block goes on.

@@ -1,7 +1,5 @@
 namespace Velt.Engine.Flowcharts;
 
-public enum MessageTarget { AllFlowcharts, SameFlowchart }
-
 [CommandInfo("Flow", "Send Message", "Sends a message; every idle block waiting for it starts.")]
 [Serializable]
 public sealed class SendMessage : Command

@@ -1,7 +1,5 @@
 namespace Velt.Engine.Flowcharts;
 
-public enum SetOperator { Assign, Add, Subtract, Multiply, Divide, Negate }
-
 /// <summary>
 /// Changes a variable of the flowchart. <see cref="value"/> is read as the variable's type.
 /// Negate flips a boolean and changes the sign of a number; Add on a string appends.

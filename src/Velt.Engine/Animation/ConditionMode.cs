@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }

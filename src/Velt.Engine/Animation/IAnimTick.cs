@@ -1,0 +1,7 @@
+namespace Velt.Engine;
+
+/// <summary>Something the world's animation pass advances once per frame.</summary>
+internal interface IAnimTick : ILiveSlot
+{
+    void Tick(float dt, float unscaledDt);
+}

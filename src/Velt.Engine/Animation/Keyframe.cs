@@ -1,0 +1,9 @@
+namespace Velt.Engine;
+
+public struct Keyframe
+{
+    public float time;
+    public float value;
+
+    public Keyframe(float time, float value) { this.time = time; this.value = value; }
+}

@@ -1,0 +1,3 @@
+namespace Velt.Engine.Flowcharts;
+
+public enum CompareOperator { Equal, NotEqual, Less, Greater, LessOrEqual, GreaterOrEqual }

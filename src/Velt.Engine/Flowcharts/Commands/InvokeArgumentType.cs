@@ -1,0 +1,3 @@
+namespace Velt.Engine.Flowcharts;
+
+public enum InvokeArgumentType { None, Integer, Float, Boolean, String }

@@ -1,0 +1,3 @@
+namespace Velt.Engine.Flowcharts;
+
+public enum SetOperator { Assign, Add, Subtract, Multiply, Divide, Negate }

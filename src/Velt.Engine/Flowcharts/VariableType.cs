@@ -1,0 +1,3 @@
+namespace Velt.Engine.Flowcharts;
+
+public enum VariableType { Integer, Float, Boolean, String }

@@ -1,0 +1,8 @@
+namespace Velt.Engine;
+
+/// <summary>Real time for the frame loop.</summary>
+public interface IClock
+{
+    /// <summary>Seconds since an arbitrary start, monotonic.</summary>
+    double Now { get; }
+}

@@ -1,0 +1,10 @@
+namespace Velt.Engine;
+
+/// <summary>Values for <see cref="Screen.sleepTimeout"/>.</summary>
+public static class SleepTimeout
+{
+    /// <summary>The screen never dims or sleeps while the game runs.</summary>
+    public const int NeverSleep = -1;
+    /// <summary>The device's own setting.</summary>
+    public const int SystemSetting = -2;
+}

@@ -1,0 +1,7 @@
+namespace Velt.Engine;
+
+/// <summary>Anything with a colour that tweens can fade or tint (sprites, images, texts).</summary>
+public interface IColorTarget
+{
+    Color color { get; set; }
+}

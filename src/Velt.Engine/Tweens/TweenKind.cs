@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+internal enum TweenKind { Float, Vector2, Vector3, Color, Quaternion, Euler, Punch, Sequence, Count }
