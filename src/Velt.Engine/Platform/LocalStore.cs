@@ -121,31 +121,29 @@ public sealed class LocalStore : IStoreService
     {
         if (loaded) return;
         loaded = true;
-        if (!File.Exists(FilePath)) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("unlocked", out var u) || u.ValueKind != JsonValueKind.Object)
-                throw new FormatException("no \"unlocked\" object");
-            foreach (var p in u.EnumerateObject())
+        JsonDataFile.Read(FilePath,
+            root =>
             {
-                if (p.Value.ValueKind != JsonValueKind.String
-                    || !DateTime.TryParse(p.Value.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
-                    throw new FormatException($"\"{p.Name}\" has no unlock time");
-                unlocked[p.Name] = t;
-            }
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException)
-        {
-            unlocked.Clear();
-            AtomicFile.MoveAside(FilePath);
-            Log.Warning($"achievements file {FilePath} is damaged ({ex.Message}); moved aside");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            unreadable = true;
-            Log.Warning($"achievements file {FilePath} could not be read: {ex.Message}");
-        }
+                if (root.ValueKind != JsonValueKind.Object
+                    || !root.TryGetProperty("unlocked", out var u) || u.ValueKind != JsonValueKind.Object)
+                    throw new FormatException("no \"unlocked\" object");
+                foreach (var p in u.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.String
+                        || !DateTime.TryParse(p.Value.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
+                        throw new FormatException($"\"{p.Name}\" has no unlock time");
+                    unlocked[p.Name] = t;
+                }
+            },
+            damaged: (ex, _) =>
+            {
+                unlocked.Clear();
+                Log.Warning($"achievements file {FilePath} is damaged ({ex.Message}); moved aside");
+            },
+            unreadable: ex =>
+            {
+                unreadable = true;
+                Log.Warning($"achievements file {FilePath} could not be read: {ex.Message}");
+            });
     }
 }

@@ -74,28 +74,27 @@ public sealed class Preferences
     {
         if (loaded) return;
         loaded = true;
-        if (!File.Exists(FilePath)) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
+        JsonDataFile.Read(FilePath,
+            root =>
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new FormatException($"\"{p.Name}\" is not an integer");
-                values[p.Name] = v;
-            }
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException)
-        {
-            values.Clear();
-            DamagedFile = AtomicFile.MoveAside(FilePath);
-            Log.Warning($"preferences file {FilePath} is damaged ({ex.Message}); moved aside, using defaults");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            values.Clear();
-            Log.Warning($"preferences file {FilePath} could not be read ({ex.Message}); using defaults");
-        }
+                if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
+                foreach (var p in root.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                        throw new FormatException($"\"{p.Name}\" is not an integer");
+                    values[p.Name] = v;
+                }
+            },
+            damaged: (ex, aside) =>
+            {
+                values.Clear();
+                DamagedFile = aside;
+                Log.Warning($"preferences file {FilePath} is damaged ({ex.Message}); moved aside, using defaults");
+            },
+            unreadable: ex =>
+            {
+                values.Clear();
+                Log.Warning($"preferences file {FilePath} could not be read ({ex.Message}); using defaults");
+            });
     }
 }

@@ -1,0 +1,31 @@
+using System.Text.Json;
+
+namespace Velt.Engine;
+
+/// <summary>A JSON file of the data folder, read whole at first use.</summary>
+internal static class JsonDataFile
+{
+    /// <summary>
+    /// Hands the root of <paramref name="path"/> to <paramref name="read"/>, which throws
+    /// <see cref="FormatException"/> at content it cannot use. A missing file reads as nothing. A
+    /// damaged file is moved aside and <paramref name="damaged"/> gets the error and where the file went
+    /// (null if it could not be moved); for a file that cannot be read <paramref name="unreadable"/> gets the error.
+    /// </summary>
+    public static void Read(string path, Action<JsonElement> read, Action<Exception, string> damaged, Action<Exception> unreadable)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            read(doc.RootElement);
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException)
+        {
+            damaged(ex, AtomicFile.MoveAside(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            unreadable(ex);
+        }
+    }
+}
