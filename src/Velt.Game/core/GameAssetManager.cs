@@ -19,13 +19,7 @@ public class GameAssetManager : Component
 
     protected override void Awake()
     {
-        if (Alive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.ClaimAndKeep(ref Instance, this)) return;
         if (sceneBundleName.Count == 0 && SceneManager.SceneList != null)
             foreach (var s in SceneManager.SceneList.Scenes) sceneBundleName.Add(s.ToLowerInvariant());
         SyncIndex(SceneManager.GetActiveScene());

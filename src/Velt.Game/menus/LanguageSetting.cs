@@ -9,14 +9,5 @@ public class LanguageSetting : Component
 
     public string languageSetting = "English";
 
-    protected override void Awake()
-    {
-        if (!Alive(instance)) instance = this;
-        else if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => SingleInstance.ClaimAndKeep(ref instance, this);
 }
