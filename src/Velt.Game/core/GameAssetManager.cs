@@ -3,13 +3,6 @@ using Velt.Engine;
 
 namespace Velt.Game;
 
-/// <summary>Build switches of the game.</summary>
-public static class StaticGameVersionData
-{
-    /// <summary>True: scenes load by lower-case name (the bundle path); false: by built-in number.</summary>
-    public static bool UseAssetBundle = true;
-}
-
 /// <summary>
 /// The long-lived scene loader: the scene list (entry i is the lower-case name of scene index i) and
 /// loads by name with completion and retry. First instance wins.
@@ -26,13 +19,7 @@ public class GameAssetManager : Component
 
     protected override void Awake()
     {
-        if (Alive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!SingleInstance.ClaimAndKeep(ref Instance, this)) return;
         if (sceneBundleName.Count == 0 && SceneManager.SceneList != null)
             foreach (var s in SceneManager.SceneList.Scenes) sceneBundleName.Add(s.ToLowerInvariant());
         SyncIndex(SceneManager.GetActiveScene());

@@ -3,43 +3,6 @@ using System.Text;
 
 namespace Velt.Game;
 
-/// <summary>The save record. Field names, their order and the class name are part of the file.</summary>
-[Serializable]
-public class SaveObject
-{
-    public int Chapter;
-    public int UnlockedChapter;
-    public int ch0PotFinished;
-    public int ch5PotFinished;
-    public int ch2WindowFinished;
-    public int ch5WindowFinished;
-    public string language;
-    public float musicVol;
-    public float sfxVol;
-
-    public SaveObject Clone() => (SaveObject)MemberwiseClone();
-}
-
-/// <summary>The desktop player record of the second save writer.</summary>
-[Serializable]
-public class PlayerData
-{
-    public int level = -1;
-}
-
-public enum SaveReadStatus { Ok, Missing, Damaged, Foreign }
-
-public readonly struct SaveReadResult<T> where T : class
-{
-    public readonly SaveReadStatus Status;
-    public readonly T Value;
-    public readonly string Message;
-
-    public SaveReadResult(SaveReadStatus status, T value, string message) { Status = status; Value = value; Message = message; }
-    public bool Ok => Status == SaveReadStatus.Ok;
-    public override string ToString() => $"{Status}: {Message}";
-}
-
 /// <summary>
 /// Writes and reads the save records as a binary serialization stream ([MS-NRBF] layout): header,
 /// library, one class-with-members-and-types record, the member values, message end. The reader is

@@ -13,22 +13,10 @@ public sealed class GameEvent
 
     public void Subscribe(Action h)
     {
-        if (h == null) return;
-        var n = new Action[handlers.Length + 1];
-        handlers.CopyTo(n, 0);
-        n[^1] = h;
-        handlers = n;
+        if (h != null) handlers = HandlerArray.With(handlers, h);
     }
 
-    public void Unsubscribe(Action h)
-    {
-        int i = Array.LastIndexOf(handlers, h);
-        if (i < 0) return;
-        var n = new Action[handlers.Length - 1];
-        Array.Copy(handlers, 0, n, 0, i);
-        Array.Copy(handlers, i + 1, n, i, handlers.Length - i - 1);
-        handlers = n;
-    }
+    public void Unsubscribe(Action h) => handlers = HandlerArray.Without(handlers, h);
 
     public void Raise()
     {
@@ -46,22 +34,10 @@ public sealed class GameEvent<T>
 
     public void Subscribe(Action<T> h)
     {
-        if (h == null) return;
-        var n = new Action<T>[handlers.Length + 1];
-        handlers.CopyTo(n, 0);
-        n[^1] = h;
-        handlers = n;
+        if (h != null) handlers = HandlerArray.With(handlers, h);
     }
 
-    public void Unsubscribe(Action<T> h)
-    {
-        int i = Array.LastIndexOf(handlers, h);
-        if (i < 0) return;
-        var n = new Action<T>[handlers.Length - 1];
-        Array.Copy(handlers, 0, n, 0, i);
-        Array.Copy(handlers, i + 1, n, i, handlers.Length - i - 1);
-        handlers = n;
-    }
+    public void Unsubscribe(Action<T> h) => handlers = HandlerArray.Without(handlers, h);
 
     public void Raise(T arg)
     {

@@ -41,11 +41,7 @@ public class PauseMenu : Component
 
     Action onSettingsApplied;
 
-    protected override void Awake()
-    {
-        if (!Alive(instance)) instance = this;
-        if (instance != this) Destroy(gameObject);
-    }
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     protected override void OnEnable() => SaveData.SettingsApplied += onSettingsApplied ??= LoadSettings;
     protected override void OnDisable() => SaveData.SettingsApplied -= onSettingsApplied;

@@ -3,25 +3,6 @@ using Velt.Engine.Flowcharts;
 
 namespace Velt.Game;
 
-/// <summary>The long-lived holder of the language chosen on the language buttons. First one wins.</summary>
-public class LanguageSetting : Component
-{
-    public static LanguageSetting instance;
-
-    public string languageSetting = "English";
-
-    protected override void Awake()
-    {
-        if (!Alive(instance)) instance = this;
-        else if (instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
-    }
-}
-
 /// <summary>
 /// Picks the font of a text for the held language before its first frame, and keeps the string
 /// variable "newLanguage" of a flowchart on the same object set to that language.
@@ -84,18 +65,5 @@ public class LanguageSetter : Component
     protected override void Update()
     {
         if (Alive(flowchartToLocalize)) flowchartToLocalize.SetStringVariable(LanguageVariable, newLangSetting);
-    }
-}
-
-/// <summary>A language button: pressing its collider makes the holder's language the button's name.</summary>
-public class UIChangeLanguage : Component
-{
-    protected override void OnMouseDown() => Choose();
-
-    public void Choose()
-    {
-        // every button sets its language, "English" too (otherwise English could never be chosen back)
-        if (Alive(LanguageSetting.instance)) LanguageSetting.instance.languageSetting = name;
-        Log.Info("Language set to " + name);
     }
 }

@@ -1,0 +1,12 @@
+using Velt.Engine;
+
+namespace Velt.Game;
+
+/// <inheritdoc cref="SteamAchievement"/>
+public class XBOXAchievement : Component, IUnlockAchievement
+{
+    public void Unlock(AchieveList id) { }
+    public void Reset() { }
+    public int GetUnlockedAchievementNum() => 0;
+    public IObservable<int> AsyncGetTotalUnlockedAchievement() => AchievementBackends.CannotCount("Xbox");
+}

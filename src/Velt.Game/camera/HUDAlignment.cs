@@ -1,0 +1,9 @@
+namespace Velt.Game;
+
+/// <summary>The nine places on the screen a sprite can be held to.</summary>
+public enum HUDAlignment
+{
+    UpperLeft = 0, UpperCenter = 1, UpperRight = 2,
+    MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5,
+    LowerLeft = 6, LowerCenter = 7, LowerRight = 8,
+}

@@ -1,0 +1,3 @@
+namespace Velt.Game;
+
+public enum SaveReadStatus { Ok, Missing, Damaged, Foreign }

@@ -1,0 +1,14 @@
+using Velt.Engine;
+
+namespace Velt.Game;
+
+/// <summary>Holder of the screen texture; first one wins and survives scene loads.</summary>
+public class Screentexture : Component
+{
+    public static Screentexture instance;
+
+    protected override void Start()
+    {
+        SingleInstance.ClaimAndKeep(ref instance, this);
+    }
+}
