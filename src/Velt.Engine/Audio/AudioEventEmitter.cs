@@ -1,20 +1,5 @@
 namespace Velt.Engine;
 
-public enum EmitterPlayOn { None, Enable, Start, Trigger }
-
-public enum EmitterStopOn { None, Disable, Destroy }
-
-/// <summary>A parameter value an emitter sets on its instance when it plays.</summary>
-[Serializable]
-public sealed class EmitterParameter
-{
-    public string name = "";
-    public float value;
-
-    public EmitterParameter() { }
-    public EmitterParameter(string name, float value) { this.name = name; this.value = value; }
-}
-
 /// <summary>
 /// A scene object's event: plays and stops its instance on lifecycle moments or on call, follows the
 /// object for 3D events, and sets its parameters on each start.

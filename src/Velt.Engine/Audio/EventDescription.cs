@@ -1,7 +1,5 @@
 namespace Velt.Engine;
 
-public enum AudioRolloff { Linear, Inverse }
-
 /// <summary>An event of the bank: its bus, volume, spatial settings, sections (rendered PCM) and parameters.</summary>
 public sealed class EventDescription
 {
@@ -66,61 +64,4 @@ public sealed class EventDescription
     }
 
     public override string ToString() => path;
-}
-
-internal sealed class EventSection
-{
-    public string name;
-    public AudioClip clip;
-    public bool loop;
-    public float volume = 1f;
-    internal SoundDef def;
-}
-
-/// <summary>A named parameter of an event and what it does: a volume curve, a pitch curve (semitones) or section choice.</summary>
-internal sealed class EventParameter
-{
-    public string name;
-    public float min, max = 1f, defaultValue;
-    /// <summary>Units per second the value moves towards a newly set value (0: at once).</summary>
-    public float seek;
-    public Curve volume, pitch;
-    /// <summary>Section choice: the section of the highest threshold at or below the value.</summary>
-    public float[] sectionThresholds;
-    public int[] sectionIndices;
-    public float crossfade = 0.05f;
-    /// <summary>Section changes wait for the end of the playing loop.</summary>
-    public bool atLoopEnd;
-
-    public float Clamp(float v) => float.IsNaN(v) ? defaultValue : Math.Clamp(v, min, max);
-
-    public int SectionFor(float v)
-    {
-        int pick = sectionIndices[0];
-        for (int i = 0; i < sectionThresholds.Length; i++)
-            if (v >= sectionThresholds[i] - 1e-4f) pick = sectionIndices[i];
-        return pick;
-    }
-}
-
-/// <summary>Piecewise linear curve through points sorted by x, flat beyond the ends.</summary>
-internal sealed class Curve
-{
-    public readonly float[] x, y;
-    public Curve(float[] x, float[] y) { this.x = x; this.y = y; }
-
-    public float Evaluate(float v)
-    {
-        if (v <= x[0]) return y[0];
-        int n = x.Length;
-        if (v >= x[n - 1]) return y[n - 1];
-        for (int i = 1; i < n; i++)
-        {
-            if (v > x[i]) continue;
-            float span = x[i] - x[i - 1];
-            float t = span <= 0f ? 1f : (v - x[i - 1]) / span;
-            return y[i - 1] + (y[i] - y[i - 1]) * t;
-        }
-        return y[n - 1];
-    }
 }

@@ -1,9 +1,5 @@
 namespace Velt.Engine;
 
-public enum PlaybackState { Stopped, Starting, Playing, Stopping }
-
-public enum AudioStopMode { AllowFadeOut, Immediate }
-
 /// <summary>
 /// One playing (or ready) copy of a bank event. Made by <see cref="AudioSystem.CreateInstance"/>; released
 /// instances are freed once they stop. An invalid instance (unknown path, or released and stopped)

@@ -1,7 +1,5 @@
 namespace Velt.Engine;
 
-public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
-
 /// <summary>
 /// A camera looking along its +z. Screen coordinates are pixels with origin bottom-left; viewport
 /// coordinates are 0..1 over the camera's rect; the z of a screen or viewport point is the distance

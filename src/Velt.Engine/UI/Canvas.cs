@@ -1,7 +1,5 @@
 namespace Velt.Engine;
 
-public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
-
 /// <summary>
 /// The root of an interface: its graphics are drawn together, in hierarchy order (later siblings on
 /// top). Overlay canvases cover the screen after every camera; a camera canvas sits
@@ -146,48 +144,4 @@ public sealed class Canvas : Component, ILiveSlot
         var mx = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
         return Bounds.FromMinMax(mn, mx);
     }
-}
-
-public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
-public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
-
-/// <summary>How big interface units are on screen: a constant factor, or scaled from a reference resolution.</summary>
-public sealed class CanvasScaler : Component
-{
-    public CanvasScaleMode uiScaleMode = CanvasScaleMode.ConstantPixelSize;
-    public float scaleFactor = 1f;
-    public Vector2 referenceResolution = new(800, 600);
-    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-    /// <summary>0 follows the width, 1 the height, in between blends them (logarithmically).</summary>
-    public float matchWidthOrHeight;
-    /// <summary>Sprite pixels per interface unit at the reference size (native sizes of images).</summary>
-    public float referencePixelsPerUnit = 100f;
-
-    public float ScaleFactorFor(Vector2 screen) => uiScaleMode == CanvasScaleMode.ConstantPixelSize
-        ? (scaleFactor > 0 ? scaleFactor : 1f)
-        : ScaleWithScreenSize(screen, referenceResolution, screenMatchMode, matchWidthOrHeight);
-
-    public static float ScaleWithScreenSize(Vector2 screen, Vector2 reference, ScreenMatchMode mode, float match)
-    {
-        if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
-        float sx = screen.X / reference.X, sy = screen.Y / reference.Y;
-        switch (mode)
-        {
-            case ScreenMatchMode.Expand: return MathF.Min(sx, sy);
-            case ScreenMatchMode.Shrink: return MathF.Max(sx, sy);
-            default:
-                float m = Mathf.Clamp01(match);
-                return MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(sx), MathF.Log2(sy), m));
-        }
-    }
-}
-
-/// <summary>Alpha, interactivity and pointer blocking for an object and everything under it.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-    /// <summary>Groups above this one have no effect on it or its children.</summary>
-    public bool ignoreParentGroups;
 }

@@ -1,24 +1,5 @@
 namespace Velt.Engine;
 
-public enum SelectableTransition { None, ColorTint }
-
-/// <summary>Tints of a control's graphic in each state.</summary>
-[Serializable]
-public struct ColorBlock
-{
-    public Color normalColor, highlightedColor, pressedColor, disabledColor;
-    public float colorMultiplier;
-
-    public static ColorBlock defaultColorBlock => new()
-    {
-        normalColor = Color.white,
-        highlightedColor = new Color(0.96f, 0.96f, 0.96f, 1f),
-        pressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
-        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
-        colorMultiplier = 1f,
-    };
-}
-
 /// <summary>
 /// Base of controls the pointer works: interactable unless switched off here or by a canvas group
 /// above; tints its <see cref="targetGraphic"/> by state (normal, highlighted, pressed, disabled).
@@ -101,24 +82,5 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         if (eventData.button != PointerButton.Left) return;
         isPointerDown = false;
         ApplyTint();
-    }
-}
-
-/// <summary>A control that runs <see cref="onClick"/> when pressed and released on it.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
-{
-    public UIEvent onClick = new();
-
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (eventData.button != PointerButton.Left) return;
-        Press();
-    }
-
-    /// <summary>Clicks the button from code: runs the click event when active and interactable.</summary>
-    public void Press()
-    {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
-        (onClick ??= new UIEvent()).Invoke();
     }
 }

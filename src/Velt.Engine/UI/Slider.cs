@@ -1,7 +1,5 @@
 namespace Velt.Engine;
 
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
-
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>, set from code or by pressing
 /// and dragging along the slider. Drives the anchors of its fill and handle rectangles and reports

@@ -2,18 +2,6 @@ using System.Reflection;
 
 namespace Velt.Engine;
 
-/// <summary>What a bound method is called with.</summary>
-public enum BindingArgument
-{
-    None,
-    Int,
-    Float,
-    Bool,
-    String,
-    /// <summary>The event's own value (the slider's value for a value-changed event).</summary>
-    Dynamic,
-}
-
 /// <summary>
 /// Calls a method found by name on an object, through a typed delegate made once, so calling
 /// again allocates nothing. Methods with other parameter types fall back to reflection.

@@ -1,25 +1,5 @@
 namespace Velt.Engine;
 
-/// <summary>The mixer as an output sees it: interleaved stereo float frames on demand.</summary>
-public interface IAudioMixer
-{
-    int SampleRate { get; }
-    /// <summary>Always 2: left and right interleaved.</summary>
-    int Channels { get; }
-    /// <summary>Overwrites <paramref name="frames"/> frames (2 floats each) of <paramref name="dst"/> with the next mixed sound.</summary>
-    void Render(Span<float> dst, int frames);
-}
-
-/// <summary>
-/// Where the mixed sound goes. The engine calls <see cref="Update"/> once per frame on the main thread
-/// with the real seconds that passed; the output pulls as many frames from the mixer as it needs then
-/// (a device keeps its queue filled; the silent output takes exactly the frame's worth).
-/// </summary>
-public interface IAudioOutput
-{
-    void Update(IAudioMixer mixer, float unscaledDeltaTime);
-}
-
 /// <summary>
 /// Output without a device: pulls exactly dt * sample rate frames per update, so sound keeps time with
 /// the frames, and can keep the last seconds of mixed sound for tests to look at.

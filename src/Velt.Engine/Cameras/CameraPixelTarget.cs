@@ -1,15 +1,5 @@
 namespace Velt.Engine;
 
-public enum PixelUpscale
-{
-    /// <summary>Enlarged with point sampling: square, sharp pixels.</summary>
-    Sharp,
-    /// <summary>Stretched with bilinear filtering.</summary>
-    Smooth,
-    /// <summary>Enlarged sharply by a whole-number factor, then the rest of the way bilinearly.</summary>
-    SharpBilinear,
-}
-
 /// <summary>
 /// Placed on a camera: the camera draws into an off-screen picture of <see cref="width"/> x
 /// <see cref="height"/> pixels that the window then enlarges onto the camera's part of the screen.
@@ -23,12 +13,4 @@ public sealed class CameraPixelTarget : Component
     public Vector2 stretch = Vector2.One;
 
     public bool IsActive => isActiveAndEnabled && width > 0 && height > 0;
-}
-
-public enum ColorGradingMode { None, Sepia, Negative }
-
-/// <summary>Placed on a camera: everything it draws takes a colour grade (sepia or negative).</summary>
-public sealed class CameraColorGrading : Component
-{
-    public ColorGradingMode mode = ColorGradingMode.Sepia;
 }

@@ -1,0 +1,10 @@
+namespace Velt.Engine;
+
+internal sealed class EventSection
+{
+    public string name;
+    public AudioClip clip;
+    public bool loop;
+    public float volume = 1f;
+    internal SoundDef def;
+}

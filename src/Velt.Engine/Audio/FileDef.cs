@@ -1,0 +1,6 @@
+namespace Velt.Engine;
+
+internal sealed class FileDef : SoundDef
+{
+    public string path;
+}

@@ -1,0 +1,6 @@
+namespace Velt.Engine;
+
+internal sealed class NamedDef : SoundDef
+{
+    public string name;
+}

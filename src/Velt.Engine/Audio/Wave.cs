@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+internal enum Wave { Sine, Square, Triangle, Saw, Noise }

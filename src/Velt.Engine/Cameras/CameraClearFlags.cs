@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }

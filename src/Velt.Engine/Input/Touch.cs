@@ -1,0 +1,11 @@
+namespace Velt.Engine;
+
+public struct Touch
+{
+    public int fingerId;
+    /// <summary>Screen position in pixels, origin bottom-left.</summary>
+    public Vector2 position;
+    public Vector2 deltaPosition;
+    public TouchPhase phase;
+    public int tapCount;
+}

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

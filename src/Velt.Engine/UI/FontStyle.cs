@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

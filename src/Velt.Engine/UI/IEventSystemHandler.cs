@@ -1,0 +1,4 @@
+namespace Velt.Engine;
+
+/// <summary>Marker of the interfaces through which interface objects receive pointer events.</summary>
+public interface IEventSystemHandler { }

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }

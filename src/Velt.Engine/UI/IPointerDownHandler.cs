@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }

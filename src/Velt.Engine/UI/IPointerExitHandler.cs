@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }

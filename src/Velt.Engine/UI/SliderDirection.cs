@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
