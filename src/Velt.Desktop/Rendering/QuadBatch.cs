@@ -6,17 +6,6 @@ using XVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Velt.Desktop.Rendering;
 
-/// <summary>How a run of quads is drawn.</summary>
-public enum QuadMode
-{
-    /// <summary>Premultiplied alpha blending (textures and tints are premultiplied).</summary>
-    Alpha,
-    /// <summary>Added on top of what is there: (One, One) on colour, alpha untouched.</summary>
-    Add,
-    /// <summary>Alpha-tested through AlphaTestEffect; colour blended by the blend factor (the tint's alpha).</summary>
-    AlphaTest,
-}
-
 /// <summary>
 /// Batches textured quads (VertexPositionColorTexture) through the built-in effects: one draw call
 /// per run of quads with the same texture, mode and sampler. Positions are in whatever space the
