@@ -124,21 +124,19 @@ public sealed class YamlContent : ISceneSource
         return BuildText(text, Label(path), world);
     }
 
-    /// <summary>Builds scene YAML text; <paramref name="fileLabel"/> names it in messages.</summary>
     /// <summary>The content folder opened last (asset loaders look for their files under it).</summary>
     public static string CurrentFolder { get; private set; }
 
     /// <summary>Binds a data file (animations, tables) to a new <typeparamref name="T"/>; throws <see cref="ContentException"/> listing every problem.</summary>
     public static T LoadData<T>(string yaml, string fileLabel) where T : class
     {
-        var problems = new Problems();
-        var root = Yaml.Parse(yaml, fileLabel, problems);
-        T result = null;
-        if (problems.Count == 0) result = new FileBuilder(null, null, fileLabel, problems).BuildData(root, typeof(T)) as T;
-        problems.ThrowIfAny();
+        var file = DataFile.Parse(yaml, fileLabel);
+        T result = file.HasProblems ? null : file.Root.Bind<T>();
+        file.ThrowIfAny();
         return result;
     }
 
+    /// <summary>Builds scene YAML text; <paramref name="fileLabel"/> names it in messages.</summary>
     public IReadOnlyList<GameObject> BuildText(string yaml, string fileLabel, World world)
     {
         var problems = new Problems();
