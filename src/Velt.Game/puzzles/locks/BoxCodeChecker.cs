@@ -30,11 +30,10 @@ public class BoxCodeChecker : Component
         for (int i = 0; i < n; i++) answer.Add(false);
     }
 
-    /// <summary>Inverts position <paramref name="index"/> and checks; a position the code lacks is ignored.</summary>
+    /// <summary>Inverts position <paramref name="index"/> (one the code lacks stays untouched) and checks.</summary>
     public void SetAnswer(int index)
     {
-        if (answer == null || index < 0 || index >= answer.Count) return;
-        answer[index] = !answer[index];
+        if (answer != null && index >= 0 && index < answer.Count) answer[index] = !answer[index];
         CheckAnswer();
     }
 
