@@ -1,6 +1,7 @@
 using Velt.Desktop.Art;
 using Velt.Engine;
 using Velt.Engine.Content;
+using Velt.Game.Walkthrough;
 
 namespace Velt.Desktop;
 
@@ -14,9 +15,9 @@ public sealed class Session : IDisposable
     public string ContentDir { get; }
     public World World { get; }
     public ArtLibrary Art { get; }
-    public Walkthrough.Script Script { get; }
+    public Script Script { get; }
     public ScriptedInputSource ScriptInput { get; }
-    public Walkthrough.Runner Runner { get; private set; }
+    public Runner Runner { get; private set; }
     readonly string tempData;
     LogFile logFile;
 
@@ -34,7 +35,7 @@ public sealed class Session : IDisposable
             Localization.ContentRoot = ContentDir;
             AudioSystem.ContentFolder = Path.Combine(ContentDir, "audio");
         }
-        Script = o.PlayFile != null ? Walkthrough.Script.Load(o.PlayFile) : null;
+        Script = o.PlayFile != null ? Script.Load(o.PlayFile) : null;
 
         var dataDir = o.DataDir;
         if (Script?.Fresh == true) dataDir = tempData = DataFolder.CreateTemporary("velt-walk-");
@@ -93,7 +94,7 @@ public sealed class Session : IDisposable
             if (World.LoadNow(name) == null) throw new ContentException($"the start scene '{name}' did not load (see the log)");
         }
         else Log.Warning("the content has no scenes");
-        if (Script != null) Runner = new Walkthrough.Runner(Script, World, ScriptInput);
+        if (Script != null) Runner = new Runner(Script, World, ScriptInput);
     }
 
     /// <summary>The content folder: the given one, else a "content" folder in or above the working folder or the program's.</summary>

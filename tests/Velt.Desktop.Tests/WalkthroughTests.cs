@@ -1,4 +1,4 @@
-using Velt.Desktop.Walkthrough;
+using Velt.Game.Walkthrough;
 using Velt.Engine;
 
 namespace Velt.Desktop.Tests;

@@ -3,59 +3,7 @@ using Velt.Engine;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace Velt.Desktop.Walkthrough;
-
-public enum StepKind { Tap, Drag, Key, Pad, Wait, WaitScene, WaitFor, Expect }
-
-/// <summary>What an expect (or waitFor) step checks; every given part must hold.</summary>
-public sealed class Expectation
-{
-    public readonly List<string> active = new(), inactive = new(), exists = new(), missing = new();
-    public string scene;
-    public readonly List<FieldCheck> fields = new();
-    /// <summary>Fields of the save record in "data.save", compared as invariant text.</summary>
-    public readonly Dictionary<string, string> save = new(StringComparer.Ordinal);
-    /// <summary>Achievements the local store has (or has not) recorded in its file.</summary>
-    public readonly List<string> unlocked = new(), locked = new();
-
-    public bool IsEmpty => active.Count + inactive.Count + exists.Count + missing.Count + fields.Count
-                           + save.Count + unlocked.Count + locked.Count == 0 && scene == null;
-}
-
-/// <summary>A public field or property of a component, compared as invariant text.</summary>
-public sealed class FieldCheck
-{
-    public string path, component, field, equals;
-}
-
-public sealed class Step
-{
-    public StepKind kind;
-    public int line;
-    /// <summary>Object path (or "prefix:name") for tap, and the drag's start.</summary>
-    public string target, to;
-    /// <summary>A fixed screen point (engine pixels, bottom-left origin) instead of an object.</summary>
-    public Vector2? at, toAt;
-    public KeyCode key;
-    public GamepadButton pad;
-    public float seconds;
-    public string scene;
-    public Expectation expect;
-
-    public string Describe() => kind switch
-    {
-        StepKind.Tap => $"tap {target ?? Point(at)}",
-        StepKind.Drag => $"drag {target ?? Point(at)} to {to ?? Point(toAt)}",
-        StepKind.Key => $"key {key}",
-        StepKind.Pad => $"pad {pad}",
-        StepKind.Wait => $"wait {seconds.ToString(CultureInfo.InvariantCulture)}",
-        StepKind.WaitScene => $"waitScene {scene}",
-        StepKind.WaitFor => "waitFor",
-        _ => "expect",
-    };
-
-    static string Point(Vector2? p) => p is { } v ? $"({v.X.ToString(CultureInfo.InvariantCulture)}, {v.Y.ToString(CultureInfo.InvariantCulture)})" : "?";
-}
+namespace Velt.Game.Walkthrough;
 
 /// <summary>
 /// A walkthrough file:
