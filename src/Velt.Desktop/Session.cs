@@ -132,7 +132,7 @@ public static class BuiltInScenes
 
     public static ISceneSource Create(string contentDir)
     {
-        var src = new Velt.Engine.Testing.MemorySceneSource { LoadingSceneName = WindowTest };
+        var src = new CodeSceneSource { LoadingSceneName = WindowTest };
         src.Add(WindowTest, _ =>
         {
             var cam = GameObject.CreateTemplate("Main Camera");
