@@ -112,6 +112,7 @@ public static class ContentCheck
             return 2;
         }
         RegisterArtCheck();
+        Script.RegisterCheck();
         var problems = ContentChecker.Check(contentDir);
         foreach (var p in problems) Console.WriteLine(p);
         Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}");
