@@ -30,10 +30,13 @@ public sealed class Session : IDisposable
     {
         Options = o;
         ContentDir = FindContent(o.ContentDir);
-        if (ContentDir != null)
+        var scenes = SceneSourceFactory(ContentDir);
+        // a content folder with a base (the test rooms) takes its terms, fonts and sound from the base
+        var folders = (scenes as YamlContent)?.Folders ?? (ContentDir != null ? new[] { ContentDir } : Array.Empty<string>());
+        if (folders.Count > 0)
         {
-            Localization.ContentRoot = ContentDir;
-            AudioSystem.ContentFolder = Path.Combine(ContentDir, "audio");
+            Localization.ContentRoot = folders[^1];
+            AudioSystem.ContentFolder = Path.Combine(folders[^1], "audio");
         }
         Script = o.PlayFile != null ? Script.Load(o.PlayFile) : null;
 
@@ -42,11 +45,11 @@ public sealed class Session : IDisposable
         PlatformServices.Defaults = new PlatformOptions { DataFolder = dataDir, Screen = screen };
 
         if (headless || Script != null) Rand.Seed(Script?.Seed ?? 1);
-        Art = new ArtLibrary(ContentDir != null ? Path.Combine(ContentDir, "art") : "", new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
+        Art = new ArtLibrary(folders.Select(f => Path.Combine(f, "art")), new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
         // sprite sizes come from the window's own reading of the art (the content keeps this loader when it scans)
         SpriteCatalog.Current.TextureLoader = Art;
         Velt.Game.GameInfo.ResetInstanceSlots();
-        World = new World(SceneSourceFactory(ContentDir));
+        World = new World(scenes);
         World.Services = new PlatformServices(PlatformServices.Defaults);
         World.screenWidth = o.Width ?? 1920;
         World.screenHeight = o.Height ?? 1080;
@@ -97,7 +100,7 @@ public sealed class Session : IDisposable
         if (Script != null) Runner = new Runner(Script, World, ScriptInput);
     }
 
-    /// <summary>The content folder: the given one, else a "content" folder in or above the working folder or the program's.</summary>
+    /// <summary>The content folder: the given one, else a "content" folder (not one over a base) in or above the working folder or the program's.</summary>
     public static string FindContent(string given)
     {
         if (given != null) return Path.GetFullPath(given);
@@ -106,10 +109,17 @@ public sealed class Session : IDisposable
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
             {
                 var c = Path.Combine(d.FullName, "content");
-                if (File.Exists(Path.Combine(c, YamlContent.SceneListFile))) return c;
+                if (File.Exists(Path.Combine(c, YamlContent.SceneListFile)) && !HasBase(c)) return c;
             }
         }
         return ContentPaths.FindDefaultContent();
+    }
+
+    /// <summary>A folder over a base (the test rooms' tests/content) is never the one found by default.</summary>
+    static bool HasBase(string content)
+    {
+        var project = Path.Combine(content, YamlContent.ProjectFile);
+        return File.Exists(project) && File.ReadLines(project).Any(l => l.StartsWith("base:", StringComparison.Ordinal));
     }
 
     public void Dispose()
