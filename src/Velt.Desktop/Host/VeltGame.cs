@@ -100,7 +100,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         stats.BeginFrame();
         if (session.Options.Headless || session.Runner != null) dt = Velt.Game.Walkthrough.Runner.Frame;
         SyncScreenSize();
-        IsMouseVisible = Velt.Engine.Cursor.visible;
+        IsMouseVisible = Cursor.visible;
         bool activeChanged = IsActive != wasActive;
         wasActive = IsActive;
 

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Cameras;
 
 /// <summary>
 /// A camera looking along its +z. Screen coordinates are pixels with origin bottom-left; viewport

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Cameras;
 
 /// <summary>
 /// Placed on a camera: the camera draws into an off-screen picture of <see cref="width"/> x
