@@ -50,6 +50,14 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>Adds the components of a live object that take its callbacks (all but the Transform).</summary>
+    internal static void GatherReceivers(GameObject go, List<Component> into)
+    {
+        if (go == null || go.destroyed || !go.live) return;
+        var cs = go.components;
+        for (int i = 0; i < cs.Count; i++) if (cs[i] is not Transform) into.Add(cs[i]);
+    }
+
     /// <summary>Creates an object outside every scene, with no lifecycle: a template for Instantiate or content under construction.</summary>
     public static GameObject CreateTemplate(string name) => new(name, World.Current, false);
 

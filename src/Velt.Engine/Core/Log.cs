@@ -1,7 +1,5 @@
 namespace Velt.Engine;
 
-public enum LogLevel { Debug, Info, Warning, Error }
-
 /// <summary>The engine log. Sinks (console, file, on-screen overlay) subscribe to <see cref="Written"/>.</summary>
 public static class Log
 {

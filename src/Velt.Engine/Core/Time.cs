@@ -20,22 +20,3 @@ public static class Time
     /// <summary>Longest frame counted for game time; longer real frames are cut to this.</summary>
     public static float maximumDeltaTime { get => W?.time.maximumDeltaTime ?? 0.3333f; set { if (W != null) W.time.maximumDeltaTime = value; } }
 }
-
-/// <summary>Frame-rate target of the application (-1: platform default).</summary>
-public static partial class Application
-{
-    public static int targetFrameRate { get => World.Current?.targetFrameRate ?? -1; set { if (World.Current != null) World.Current.targetFrameRate = value; } }
-    public static bool isPlaying => World.Current != null;
-}
-
-public sealed class TimeState
-{
-    public float deltaTime, unscaledDeltaTime, frameDeltaTime;
-    public float fixedDeltaTime = 0.02f;
-    public float time, unscaledTime, fixedTime;
-    public float timeScale = 1f;
-    public float maximumDeltaTime = 1f / 3f;
-    public int frameCount;
-    public bool inFixedStep;
-    internal float accumulator;
-}

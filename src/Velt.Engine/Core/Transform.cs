@@ -1,7 +1,5 @@
 namespace Velt.Engine;
 
-public enum Space { World, Self }
-
 /// <summary>Position, rotation and scale of an object, local to its parent, with the world values derived.</summary>
 public sealed partial class Transform : Component
 {

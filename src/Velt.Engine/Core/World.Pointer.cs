@@ -97,7 +97,7 @@ public sealed partial class World
     {
         var list = pointerReceivers;
         int start = list.Count;
-        Physics2DWorld.Gather(go, list);
+        GameObject.GatherReceivers(go, list);
         try
         {
             for (int i = start; i < list.Count; i++)

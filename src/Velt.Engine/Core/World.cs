@@ -26,40 +26,26 @@ public sealed partial class World
     public event Action<Scene> SceneLoaded;
 
     readonly BehaviourList updates = new(0), fixedUpdates = new(1), lateUpdates = new(2);
-    readonly List<Component> startQueue = new();
-    readonly List<EngineObject> destroyQueue = new();
-    PendingLoad pendingLoad;
+    readonly LifecycleQueue queue;
 
     /// <summary>Exceptions thrown by components' callbacks; logged and kept here (tests check it).</summary>
     public readonly List<Exception> Errors = new();
     public bool QuitRequested { get; private set; }
 
-    sealed class PendingLoad
-    {
-        public string name;
-        public int buildIndex;
-        public SceneLoadHandle handle;
-    }
-
     public World(ISceneSource source = null, bool makeCurrent = true)
     {
         Coroutines = new CoroutineRunner(this);
+        queue = new LifecycleQueue(this);
         SceneSource = source;
         PersistentScene = new Scene(PersistentSceneName, -1) { isLoaded = true };
         ActiveScene = new Scene("Untitled", -1) { isLoaded = true };
         loaded.Add(ActiveScene);
         if (makeCurrent) Current = this;
-        InitSystems();
     }
 
     public void Quit() => QuitRequested = true;
 
     // ---- system hooks (implemented by engine systems in their own partial files) ---------------------
-    partial void InitSystems();
-    partial void InitInput();
-    partial void InitPhysics();
-    partial void InitUI();
-    partial void InitAudio();
     partial void InputBeginFrame();
     partial void PointerDispatch();
     partial void UIEventsUpdate();
@@ -69,11 +55,7 @@ public sealed partial class World
     partial void AnimatorsUpdate(float dt);
     partial void AudioUpdate(float dt, float unscaledDt);
     partial void RenderPrepare();
-    partial void RenderHandOff();
-    partial void OnComponentLive(Component c);
     partial void OnComponentGone(Component c);
-    partial void OnObjectGone(GameObject go);
-    partial void OnSceneUnloading(Scene s);
 
     // ---- the frame -----------------------------------------------------------------------------------
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
@@ -85,7 +67,31 @@ public sealed partial class World
         finally { if (prev != null && prev != this) Current = prev; }
     }
 
+    // The frame, in order. Starts run before each group of callbacks so that components enabled
+    // earlier in the frame start before their first update.
     void TickInner(float realDelta)
+    {
+        AdvanceTime(realDelta);
+        InputBeginFrame();
+        queue.RunStarts();
+        PointerDispatch();
+        UIEventsUpdate();
+        RunFixedSteps();
+        queue.RunStarts();
+        updates.Run(this, static c => c.CallUpdate());
+        Coroutines.Update();
+        TweensUpdate(time.deltaTime, time.unscaledDeltaTime);
+        AnimatorsUpdate(time.deltaTime);
+        queue.RunStarts();
+        lateUpdates.Run(this, static c => c.CallLateUpdate());
+        AudioUpdate(time.deltaTime, time.unscaledDeltaTime);
+        RenderPrepare();
+        Coroutines.EndOfFrame();
+        queue.FlushDestroys();
+        RunPendingLoad();
+    }
+
+    void AdvanceTime(float realDelta)
     {
         var t = time;
         t.frameCount++;
@@ -95,62 +101,30 @@ public sealed partial class World
         t.frameDeltaTime = counted * t.timeScale;
         t.deltaTime = t.frameDeltaTime;
         t.time += t.deltaTime;
-
-        InputBeginFrame();
-        RunStarts();
-        PointerDispatch();
-        UIEventsUpdate();
-
-        // fixed steps in game time
-        if (t.timeScale > 0f)
-        {
-            t.accumulator += t.frameDeltaTime;
-            float fdt = t.fixedDeltaTime;
-            int guard = 0;
-            while (t.accumulator >= fdt - 1e-6f && guard++ < 64)
-            {
-                t.accumulator -= fdt;
-                t.fixedTime += fdt;
-                t.inFixedStep = true;
-                t.deltaTime = fdt;
-                Physics2DStep(fdt);
-                Physics3DStep(fdt);
-                RunStarts();
-                fixedUpdates.Run(this, static c => c.CallFixedUpdate());
-                Coroutines.AfterFixedStep();
-                t.inFixedStep = false;
-            }
-            t.deltaTime = t.frameDeltaTime;
-        }
-
-        RunStarts();
-        updates.Run(this, static c => c.CallUpdate());
-        Coroutines.Update();
-        TweensUpdate(t.deltaTime, t.unscaledDeltaTime);
-        AnimatorsUpdate(t.deltaTime);
-        RunStarts();
-        lateUpdates.Run(this, static c => c.CallLateUpdate());
-        AudioUpdate(t.deltaTime, t.unscaledDeltaTime);
-        RenderPrepare();
-        RenderHandOff();
-        Coroutines.EndOfFrame();
-        FlushDestroys();
-        RunPendingLoad();
     }
 
-    void RunStarts()
+    /// <summary>As many fixed steps as the frame's game time holds (none while paused).</summary>
+    void RunFixedSteps()
     {
-        if (startQueue.Count == 0) return;
-        // Starts may enable more components; run until the queue is drained.
-        for (int i = 0; i < startQueue.Count; i++)
+        var t = time;
+        if (!(t.timeScale > 0f)) return; // paused (a NaN scale counts as paused too)
+        t.accumulator += t.frameDeltaTime;
+        float fdt = t.fixedDeltaTime;
+        int guard = 0;
+        while (t.accumulator >= fdt - 1e-6f && guard++ < 64)
         {
-            var c = startQueue[i];
-            c.startQueued = false;
-            if (c.started || c.IsDestroying || c.gameObject.IsDestroying || !c.isActiveAndEnabled || !c.enabledState) continue;
-            c.started = true;
-            Guard(c, static x => x.CallStart());
+            t.accumulator -= fdt;
+            t.fixedTime += fdt;
+            t.inFixedStep = true;
+            t.deltaTime = fdt;
+            Physics2DStep(fdt);
+            Physics3DStep(fdt);
+            queue.RunStarts();
+            fixedUpdates.Run(this, static c => c.CallFixedUpdate());
+            Coroutines.AfterFixedStep();
+            t.inFixedStep = false;
         }
-        startQueue.Clear();
+        t.deltaTime = t.frameDeltaTime;
     }
 
     internal void ReportException(Exception ex, Component c)
@@ -245,7 +219,6 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
-        OnComponentLive(c);
         if (!c.gameObject.activeInHierarchy) return;
         AwakeAndEnable(c);
     }
@@ -270,7 +243,7 @@ public sealed partial class World
         if (o.update) updates.Add(c, ref c.updateSlot);
         if (o.fixedUpdate) fixedUpdates.Add(c, ref c.fixedSlot);
         if (o.lateUpdate) lateUpdates.Add(c, ref c.lateSlot);
-        if (!c.started && !c.startQueued) { c.startQueued = true; startQueue.Add(c); }
+        queue.QueueStart(c);
         Guard(c, static x => x.CallOnEnable());
     }
 
@@ -356,181 +329,6 @@ public sealed partial class World
         PersistentScene.roots.Add(root);
     }
 
-    // ---- destroy ---------------------------------------------------------------------------------------
-    internal void Destroy(EngineObject o, float delay)
-    {
-        if (o == null || o.destroyed) return;
-        if (o is Transform) { Log.Error("Destroying the Transform of an object is not allowed; destroy the object"); return; }
-        if (delay > 0f)
-        {
-            Coroutines.AddAction(() => Destroy(o, 0f), delay);
-            return;
-        }
-        if (o.destroyPending) return;
-        MarkPending(o);
-        destroyQueue.Add(o);
-    }
-
-    static void MarkPending(EngineObject o)
-    {
-        o.destroyPending = true;
-        if (o is GameObject go)
-        {
-            foreach (var c in go.components) c.destroyPending = true;
-            foreach (var ch in go.transform.children) MarkPending(ch.gameObject);
-        }
-    }
-
-    internal void DestroyNow(EngineObject o)
-    {
-        if (o == null || o.destroyed) return;
-        MarkPending(o);
-        if (o is GameObject go) DestroyObject(go);
-        else if (o is Component c) DestroyComponent(c);
-    }
-
-    void FlushDestroys()
-    {
-        for (int i = 0; i < destroyQueue.Count; i++)
-        {
-            var o = destroyQueue[i];
-            if (o.destroyed) continue;
-            if (o is GameObject go) DestroyObject(go);
-            else if (o is Component c) DestroyComponent(c);
-        }
-        destroyQueue.Clear();
-    }
-
-    void DestroyObject(GameObject go)
-    {
-        if (go.destroyed) return;
-        if (go.live && go.activeInHierarchy) Deactivate(go);
-        Coroutines.StopAllOf(go);
-        DestroyTree(go);
-        var parent = go.transform.parent;
-        if (parent != null) parent.children.Remove(go.transform);
-        else go.sceneRef?.roots.Remove(go);
-    }
-
-    void DestroyTree(GameObject go)
-    {
-        foreach (var c in go.components)
-        {
-            if (c.awoken && c is not Transform) Guard(c, static x => x.CallOnDestroy());
-        }
-        foreach (var ch in go.transform.children.ToArray()) DestroyTree(ch.gameObject);
-        foreach (var c in go.components)
-        {
-            c.destroyed = true;
-            c.destroyPending = true;
-            OnComponentGone(c);
-        }
-        Coroutines.StopAllOf(go);
-        go.destroyed = true;
-        go.destroyPending = true;
-        OnObjectGone(go);
-    }
-
-    void DestroyComponent(Component c)
-    {
-        if (c.destroyed || c is Transform) return;
-        if (c.gameObject.live && c.gameObject.activeInHierarchy) Disable(c);
-        Coroutines.StopAll(c);
-        Coroutines.CancelInvokes(c, null);
-        if (c.awoken) Guard(c, static x => x.CallOnDestroy());
-        c.destroyed = true;
-        c.gameObject.components.Remove(c);
-        OnComponentGone(c);
-    }
-
-    // ---- scenes ----------------------------------------------------------------------------------------
-    internal SceneLoadHandle LoadSceneByName(string name)
-    {
-        var src = SceneSource;
-        var exact = src?.Resolve(name);
-        if (exact == null)
-        {
-            var err = $"scene '{name}' is not in the content";
-            Log.Error($"Scene load failed: {err}");
-            return SceneManager.FailedHandle(name, err);
-        }
-        int buildIndex = src.SceneList?.BuildIndexOfName(exact) ?? -1;
-        return QueueLoad(exact, buildIndex);
-    }
-
-    internal SceneLoadHandle LoadSceneByBuildIndex(int buildIndex)
-    {
-        var name = SceneSource?.SceneList?.NameOfBuildIndex(buildIndex);
-        if (name == null)
-        {
-            Log.Error($"Scene load failed: scene number {buildIndex} is not in the scene list");
-            return null;
-        }
-        return QueueLoad(name, buildIndex);
-    }
-
-    SceneLoadHandle QueueLoad(string name, int buildIndex)
-    {
-        var h = new SceneLoadHandle { SceneName = name };
-        if (pendingLoad != null) pendingLoad.handle.Finish(false, $"replaced by a load of '{name}'");
-        pendingLoad = new PendingLoad { name = name, buildIndex = buildIndex, handle = h };
-        return h;
-    }
-
-    public bool HasPendingLoad => pendingLoad != null;
-
-    void RunPendingLoad()
-    {
-        var p = pendingLoad;
-        if (p == null) return;
-        pendingLoad = null;
-        LoadNow(p.name, p.buildIndex, p.handle);
-    }
-
-    /// <summary>Replaces every loaded scene with <paramref name="name"/> at once (single mode).</summary>
-    public Scene LoadNow(string name, int buildIndex = -1, SceneLoadHandle handle = null)
-    {
-        IReadOnlyList<GameObject> roots;
-        try
-        {
-            if (SceneSource == null) throw new ContentException("no scene source is set");
-            roots = SceneSource.Build(name, this);
-        }
-        catch (ContentException ex)
-        {
-            Log.Error($"Scene load failed: {ex.Message}");
-            handle?.Finish(false, ex.Message);
-            return null;
-        }
-        if (buildIndex < 0) buildIndex = SceneSource.SceneList?.BuildIndexOfName(name) ?? -1;
-        UnloadAll();
-        var scene = new Scene(name, buildIndex) { isLoaded = true };
-        loaded.Add(scene);
-        ActiveScene = scene;
-        var prev = Current;
-        Current = this;
-        Adopt(roots, scene);
-        Current = prev ?? this;
-        handle?.Finish(true, null);
-        SceneLoaded?.Invoke(scene);
-        return scene;
-    }
-
-    void UnloadAll()
-    {
-        foreach (var s in loaded.ToArray())
-        {
-            OnSceneUnloading(s);
-            foreach (var r in s.roots.ToArray())
-            {
-                MarkPending(r);
-                DestroyObject(r);
-            }
-            s.isLoaded = false;
-        }
-        loaded.Clear();
-    }
-
     // ---- messages --------------------------------------------------------------------------------------
     internal void SendMessage(GameObject go, string method, object arg, bool toChildren)
     {
@@ -546,72 +344,5 @@ public sealed partial class World
         if (toChildren)
             foreach (var ch in go.transform.children.ToArray())
                 if (ch.gameObject.activeInHierarchy) SendMessage(ch.gameObject, method, arg, true);
-    }
-}
-
-/// <summary>Update list with stable order; removal leaves a hole that is compacted after the run.</summary>
-internal sealed class BehaviourList
-{
-    Component[] items = new Component[64];
-    readonly int kind;
-    int count;
-    int holes;
-    bool running;
-
-    public BehaviourList(int kind) { this.kind = kind; }
-
-    public int Count => count - holes;
-
-    public void Add(Component c, ref int slot)
-    {
-        if (slot >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, count * 2);
-        items[count] = c;
-        slot = count++;
-    }
-
-    public void Remove(ref int slot)
-    {
-        if (slot < 0) return;
-        items[slot] = null;
-        slot = -1;
-        holes++;
-        if (!running) Compact();
-    }
-
-    public void Run(World w, Action<Component> call)
-    {
-        running = true;
-        int n = count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = items[i];
-            if (c == null || !c.started) continue;
-            try { call(c); }
-            catch (Exception ex) { w.ReportException(ex, c); }
-        }
-        running = false;
-        if (holes > 0) Compact();
-    }
-
-    void Compact()
-    {
-        int j = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var c = items[i];
-            if (c == null) continue;
-            items[j] = c;
-            switch (kind)
-            {
-                case 0: c.updateSlot = j; break;
-                case 1: c.fixedSlot = j; break;
-                default: c.lateSlot = j; break;
-            }
-            j++;
-        }
-        for (int i = j; i < count; i++) items[i] = null;
-        count = j;
-        holes = 0;
     }
 }

@@ -3,8 +3,6 @@ using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Velt.Engine;
 
-internal enum Shape2DKind { Polygon, Circle, Chain }
-
 /// <summary>
 /// A 2D collider. Its shape follows the transform: position, rotation about z and the lossy scale
 /// (points are taken through the full world matrix, so tilted objects collide as seen from the front).
@@ -139,104 +137,4 @@ public abstract class Collider2D : Component
 
     /// <summary>Whether this collider touched or overlapped <paramref name="other"/> in the last physics step.</summary>
     public bool IsTouching(Collider2D other) => sys != null && other != null && sys.HasPair(this, other);
-}
-
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 size = Vector2.One;
-    Vector2 cSize = new(float.NaN);
-
-    internal override Shape2DKind Kind => Shape2DKind.Polygon;
-
-    internal override void LocalPoints(List<Vector2> into)
-    {
-        var h = size * 0.5f;
-        into.Add(offset + new Vector2(-h.X, -h.Y));
-        into.Add(offset + new Vector2(h.X, -h.Y));
-        into.Add(offset + new Vector2(h.X, h.Y));
-        into.Add(offset + new Vector2(-h.X, h.Y));
-    }
-
-    private protected override bool ShapeFieldsChanged()
-    {
-        if (cSize == size) return false;
-        cSize = size;
-        return true;
-    }
-}
-
-public sealed class CircleCollider2D : Collider2D
-{
-    public float radius = 0.5f;
-    float cRadius = float.NaN;
-
-    internal override Shape2DKind Kind => Shape2DKind.Circle;
-    internal override float LocalRadius => radius;
-    internal override void LocalPoints(List<Vector2> into) => into.Add(offset);
-
-    private protected override bool ShapeFieldsChanged()
-    {
-        if (cRadius.Equals(radius)) return false;
-        cRadius = radius;
-        return true;
-    }
-}
-
-/// <summary>A solid outline of points (any simple polygon; concave ones are split into convex parts).</summary>
-public sealed class PolygonCollider2D : Collider2D
-{
-    public Vector2[] points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
-    readonly PointsCache cache = new();
-
-    internal override Shape2DKind Kind => Shape2DKind.Polygon;
-
-    internal override void LocalPoints(List<Vector2> into)
-    {
-        if (points == null) return;
-        foreach (var p in points) into.Add(p + offset);
-    }
-
-    private protected override bool ShapeFieldsChanged() => cache.Changed(points);
-}
-
-/// <summary>An open line of points; it collides along the line and has no inside.</summary>
-public sealed class EdgeCollider2D : Collider2D
-{
-    public Vector2[] points = { new(-0.5f, 0f), new(0.5f, 0f) };
-    readonly PointsCache cache = new();
-
-    public int pointCount => points?.Length ?? 0;
-
-    internal override Shape2DKind Kind => Shape2DKind.Chain;
-
-    internal override void LocalPoints(List<Vector2> into)
-    {
-        if (points == null) return;
-        foreach (var p in points) into.Add(p + offset);
-    }
-
-    private protected override bool ShapeFieldsChanged() => cache.Changed(points);
-}
-
-/// <summary>Notices edits of a point array, in place or by replacing it.</summary>
-internal sealed class PointsCache
-{
-    Vector2[] seenArray;
-    readonly List<Vector2> seen = new();
-    bool first = true;
-
-    public bool Changed(Vector2[] pts)
-    {
-        if (!first && pts == null && seenArray == null) return false;
-        bool same = !first && ReferenceEquals(pts, seenArray) && pts != null && pts.Length == seen.Count;
-        if (same)
-            for (int i = 0; i < pts.Length; i++)
-                if (pts[i] != seen[i]) { same = false; break; }
-        if (same) return false;
-        first = false;
-        seenArray = pts;
-        seen.Clear();
-        if (pts != null) seen.AddRange(pts);
-        return true;
-    }
 }

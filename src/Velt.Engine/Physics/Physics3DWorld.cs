@@ -229,8 +229,8 @@ internal sealed class Physics3DWorld
     void Send(Collider self, Rigidbody rb, EvKind kind, Collider other)
     {
         receivers.Clear();
-        Physics2DWorld.Gather(self.gameObject, receivers);
-        if (rb != null && rb.gameObject != self.gameObject) Physics2DWorld.Gather(rb.gameObject, receivers);
+        GameObject.GatherReceivers(self.gameObject, receivers);
+        if (rb != null && rb.gameObject != self.gameObject) GameObject.GatherReceivers(rb.gameObject, receivers);
         for (int i = 0; i < receivers.Count; i++)
         {
             var r = receivers[i];

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum LogLevel { Debug, Info, Warning, Error }

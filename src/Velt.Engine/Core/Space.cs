@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum Space { World, Self }

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum ForceMode2D { Force, Impulse }

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }

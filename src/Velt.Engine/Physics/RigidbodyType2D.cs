@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+public enum RigidbodyType2D { Dynamic, Kinematic, Static }

@@ -1,0 +1,3 @@
+namespace Velt.Engine;
+
+internal enum Shape2DKind { Polygon, Circle, Chain }
