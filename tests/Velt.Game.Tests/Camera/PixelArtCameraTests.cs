@@ -155,3 +155,41 @@ public class PixelArtCameraTests
         Assert.Equal(5.4f, r.Main.orthographicSize);
     }
 }
+
+public class PixelArtCameraSceneTests
+{
+    const string Tv = """
+        objects:
+          - name: Main Camera
+            tag: MainCamera
+            position: [0, 0, -10]
+            components:
+              - Camera: { orthographicSize: 5.4 }
+          - name: TVScreen
+            scale: [0.5, 0.5, 1]
+            components:
+              - SpriteRenderer: { sprite: prologue/zoom_panel }
+          - name: TVCam
+            position: [500, 0, -10]
+            components:
+              - Camera: { orthographic: true, depth: -1 }
+              - CameraPixelTarget: { display: /TVScreen }
+              - PixelArtCamera: { pixels: [160, 120], smooth: true }
+        """;
+
+    [Fact]
+    public void ATelevisionCameraReadFromASceneFileDrawsOntoItsScreenSprite()
+    {
+        using var tw = GameRig.World(("Tv", Tv));
+        tw.Load("Tv");
+        tw.StepFrames(2);
+        var p = tw.Get<PixelArtCamera>("TVCam");
+        var screen = tw.Get<SpriteRenderer>("TVScreen");
+        Assert.Equal(new Vector2Int(160, 120), p.pixels);
+        Assert.Same(screen, p.rt.display);
+        Assert.True(p.rt.OnDisplay);
+        Assert.Equal(PixelUpscale.Smooth, p.rt.upscale);
+        Assert.Equal(p.internalResolution.x / (float)p.internalResolution.y, p.screenResolution.x / (float)p.screenResolution.y, 1);
+        GameRig.ResetSlots();
+    }
+}
