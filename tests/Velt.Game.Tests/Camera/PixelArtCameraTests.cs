@@ -7,7 +7,7 @@ internal sealed class PixelRig : SceneRig
 {
     public PixelRig(int w, int h) : base("Pixel", Array.Empty<string>()) => tw.SetScreen(w, h);
 
-    public Velt.Engine.Camera Main => tw.Find("Cam").GetComponent<Velt.Engine.Camera>();
+    public Velt.Engine.Cameras.Camera Main => tw.Find("Cam").GetComponent<Velt.Engine.Cameras.Camera>();
 
     public PixelArtCamera OnMain(int px, int py, bool forceSquare = false)
     {
@@ -140,7 +140,7 @@ public class PixelArtCameraTests
         sr.sprite = Sprite.Create("tv_glass", 400, 300);      // 4 x 3 units: 400 x 300 on this screen
         var tvGo = new GameObject("TVCam");
         tvGo.transform.position = new Vector3(500f, 0f, -10f);
-        var tvCam = tvGo.AddComponent<Velt.Engine.Camera>();
+        var tvCam = tvGo.AddComponent<Velt.Engine.Cameras.Camera>();
         tvGo.AddComponent<CameraPixelTarget>().display = sr;
         var p = tvGo.AddComponent<PixelArtCamera>();
         p.pixels = new Vector2Int(160, 120);
