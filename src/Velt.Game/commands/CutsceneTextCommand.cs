@@ -1,0 +1,13 @@
+using Velt.Engine;
+using Velt.Engine.Flowcharts;
+
+namespace Velt.Game;
+
+[CommandInfo("Velt Cutscene", "CUTSCENE Text", "Velt Cutscene Command")]
+[Serializable]
+public sealed class CutsceneTextCommand : FadeShowCommand
+{
+    public Text txt;
+    protected override IColorTarget Target => Live(txt);
+    public override string GetSummary() => Describe(txt);
+}
