@@ -8,6 +8,5 @@ namespace Velt.Game;
 public sealed class CutsceneImageCommand : FadeShowCommand
 {
     public Image panel;
-    protected override IColorTarget Target => Live(panel);
-    public override string GetSummary() => Describe(panel);
+    protected override Component Shown => panel;
 }

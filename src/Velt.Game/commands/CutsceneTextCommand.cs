@@ -8,6 +8,5 @@ namespace Velt.Game;
 public sealed class CutsceneTextCommand : FadeShowCommand
 {
     public Text txt;
-    protected override IColorTarget Target => Live(txt);
-    public override string GetSummary() => Describe(txt);
+    protected override Component Shown => txt;
 }

@@ -10,24 +10,21 @@ namespace Velt.Game;
 [Serializable]
 public abstract class FadeShowCommand : FadeShowBase
 {
-    protected abstract IColorTarget Target { get; }
+    /// <summary>The sprite, image or text this command fades (an <see cref="IColorTarget"/>).</summary>
+    protected abstract Component Shown { get; }
 
     public override void OnEnter()
     {
         BeginEntry();
         alpha = show ? 1f : 0f;
-        var t = Target;
-        if (t == null)
-        {
-            ControlAndContinue(activateControl);
-            return;
-        }
-        var fade = t.FadeTo(alpha, duration).SetEase(ease);
-        if (waitForCompletion) fade.OnComplete(ControlAndContinueLater(activateControl));
-        else ControlAndContinue(activateControl);
+        var c = Shown;
+        var fade = EngineObject.Alive(c) ? ((IColorTarget)c).FadeTo(alpha, duration).SetEase(ease) : default;
+        ControlAndContinueAfter(fade, waitForCompletion, activateControl);
     }
 
-    protected static IColorTarget Live(Component c) => EngineObject.Alive(c) ? (IColorTarget)c : null;
-
-    protected string Describe(Component c) => (EngineObject.Alive(c) ? c.name : "no image") + (show ? " Show " : " Hide ");
+    public override string GetSummary()
+    {
+        var c = Shown;
+        return (EngineObject.Alive(c) ? c.name : "no image") + (show ? " Show " : " Hide ");
+    }
 }

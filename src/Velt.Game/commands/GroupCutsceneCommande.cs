@@ -21,8 +21,7 @@ public sealed class GroupCutsceneCommande : FadeShowBase
         if (panel != null)
             foreach (var sr in panel)
                 if (EngineObject.Alive(sr)) last = sr.FadeTo(alpha, duration).SetEase(ease);
-        if (waitForCompletion && last.IsActive) last.OnComplete(ControlAndContinueLater(activateControl));
-        else ControlAndContinue(activateControl);
+        ControlAndContinueAfter(last, waitForCompletion, activateControl);
     }
 
     public override string GetSummary() => show ? " Show " : " Hide ";

@@ -13,25 +13,17 @@ public class InteractItemAutoGet : ItemTarget
     public string flowchartMessage = "";
     public GameObject hintObj;
 
-    protected override bool Accepts(Sprite picture) => ClickGate.SameItem(picture, PictureOfItem(itemToUnlock));
-    protected override bool Refuses(Sprite picture) => ClickGate.OtherItem(picture, PictureOfItem(itemToUnlock));
+    protected override InventoryItem Wanted => itemToUnlock;
 
-    public override void InteractItem(InventoryItem item)
+    public override void InteractItem(InventoryItem item) => Use(item, Apply, itemToGet, flowchartMessage);
+
+    void Apply(InventoryItem item)
     {
-        if (!TakeUse(item, out bool fits)) return;
-        if (fits)
-        {
-            ClickGate.Hide(hintObj);
-            ParkGlow();
-            ClickGate.PlaySound(eventSFX, sfx);
-            if (affectedObject != null)
-                foreach (var o in affectedObject) ClickGate.Flip(o);
-            UseOnce(item);
-            var inv = InventoryManager.instance;
-            if (Alive(inv) && itemToGet != null) inv.AddItem(itemToGet);
-            ClickGate.Broadcast(flowchartMessage);
-            Log.Info("step 6 : interact end");
-        }
-        ClickGate.SetDraggingItem(false);
+        ClickGate.Hide(hintObj);
+        ParkGlow();
+        ClickGate.PlaySound(eventSFX, sfx);
+        if (affectedObject != null)
+            foreach (var o in affectedObject) ClickGate.Flip(o);
+        UseOnce(item);
     }
 }

@@ -19,31 +19,25 @@ public class InteractItemEnvironment : ItemTarget
     public GameObject hintObj;
 
     protected override bool LogsDebugSteps => true;
-    protected override bool Accepts(Sprite picture) => ClickGate.SameItem(picture, PictureOfItem(itemToUnlock));
-    protected override bool Refuses(Sprite picture) => ClickGate.OtherItem(picture, PictureOfItem(itemToUnlock));
+    protected override InventoryItem Wanted => itemToUnlock;
 
-    public override void InteractItem(InventoryItem item)
+    public override void InteractItem(InventoryItem item) => Use(item, Apply, null, flowMessage);
+
+    void Apply(InventoryItem item)
     {
-        if (!TakeUse(item, out bool fits)) return;
-        if (fits)
-        {
-            ClickGate.Hide(hintObj);
-            ParkGlow();
-            if (affectedObject != null)
-                foreach (var o in affectedObject) ClickGate.Flip(o);
-            if (affectedCol != null)
-                foreach (var c in affectedCol)
-                    if (Alive(c)) c.enabled = !c.enabled;
-            ClickGate.PlaySound(eventSFX, sfx);
-            UseOnce(item);
-            gameObject.SetActive(!destroyFinished);
-            var c2 = GetComponent<Collider2D>();
-            if (c2 != null) c2.enabled = !disableCollider;
-            var c3 = GetComponent<Collider>();
-            if (c3 != null) c3.enabled = !disableCollider;
-            ClickGate.Broadcast(flowMessage);
-            Log.Info("step 6 : interact end");
-        }
-        ClickGate.SetDraggingItem(false);
+        ClickGate.Hide(hintObj);
+        ParkGlow();
+        if (affectedObject != null)
+            foreach (var o in affectedObject) ClickGate.Flip(o);
+        if (affectedCol != null)
+            foreach (var c in affectedCol)
+                if (Alive(c)) c.enabled = !c.enabled;
+        ClickGate.PlaySound(eventSFX, sfx);
+        UseOnce(item);
+        gameObject.SetActive(!destroyFinished);
+        var c2 = GetComponent<Collider2D>();
+        if (c2 != null) c2.enabled = !disableCollider;
+        var c3 = GetComponent<Collider>();
+        if (c3 != null) c3.enabled = !disableCollider;
     }
 }

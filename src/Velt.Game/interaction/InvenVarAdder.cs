@@ -24,46 +24,38 @@ public class InvenVarAdder : ItemTarget
     public string flowchartMessage = "";
     public GameObject hintObj;
 
-    protected override bool Accepts(Sprite picture) => ClickGate.SameItem(picture, PictureOfItem(requiredItem));
-    protected override bool Refuses(Sprite picture) => ClickGate.OtherItem(picture, PictureOfItem(requiredItem));
+    protected override InventoryItem Wanted => requiredItem;
 
     public void Interact(InventoryItem item) => InteractItem(item);
 
-    public override void InteractItem(InventoryItem item)
+    public override void InteractItem(InventoryItem item) => Use(item, Apply, itemToGet, flowchartMessage);
+
+    void Apply(InventoryItem item)
     {
-        if (!TakeUse(item, out bool fits)) return;
-        if (fits)
+        ParkGlow();
+        ClickGate.Hide(hintObj);
+
+        if (Alive(script)) script.AddVariable();
+        if (useMoreScript && moreScript != null)
+            foreach (var s in moreScript)
+                if (Alive(s)) s.AddVariable();
+
+        if (objectToActivate != null)
+            foreach (var o in objectToActivate)
+                if (Alive(o)) o.SetActive(true);
+        if (objectToDisable != null)
+            foreach (var o in objectToDisable) ClickGate.Hide(o);
+
+        // a completing counter with a sound of its own is heard alone
+        if (clip != null)
         {
-            ParkGlow();
-            ClickGate.Hide(hintObj);
-
-            if (Alive(script)) script.AddVariable();
-            if (useMoreScript && moreScript != null)
-                foreach (var s in moreScript)
-                    if (Alive(s)) s.AddVariable();
-
-            if (objectToActivate != null)
-                foreach (var o in objectToActivate)
-                    if (Alive(o)) o.SetActive(true);
-            if (objectToDisable != null)
-                foreach (var o in objectToDisable) ClickGate.Hide(o);
-
-            // a completing counter with a sound of its own is heard alone
-            if (clip != null)
-            {
-                bool counterSounds = Alive(script) && script.targetAcquired && script.sfx != null;
-                if (!counterSounds) GameAudio.PlayClip(clip);
-            }
-            else GameAudio.PlayEvent(eventSFX);
-
-            gameObject.SetActive(!destroyFinished);
-            UseOneOf(item);
-            var inv = InventoryManager.instance;
-            if (itemToGet != null && Alive(inv)) inv.AddItem(itemToGet);
-            ClickGate.Broadcast(flowchartMessage);
-            Log.Info("step 6 : interact end");
+            bool counterSounds = Alive(script) && script.targetAcquired && script.sfx != null;
+            if (!counterSounds) GameAudio.PlayClip(clip);
         }
-        ClickGate.SetDraggingItem(false);
+        else GameAudio.PlayEvent(eventSFX);
+
+        gameObject.SetActive(!destroyFinished);
+        UseOneOf(item);
     }
 
     static void UseOneOf(InventoryItem slot)

@@ -10,11 +10,14 @@ namespace Velt.Game;
 /// </summary>
 public abstract class ItemTarget : Component
 {
+    /// <summary>The one item a single-item target takes (matched by picture name).</summary>
+    protected virtual InventoryItem Wanted => null;
+
     /// <summary>Whether a slot showing <paramref name="picture"/> carries an item this target takes.</summary>
-    protected abstract bool Accepts(Sprite picture);
+    protected virtual bool Accepts(Sprite picture) => ClickGate.SameItem(picture, PictureOfItem(Wanted));
 
     /// <summary>The 3D path stops when both pictures exist and differ from every expected one.</summary>
-    protected abstract bool Refuses(Sprite picture);
+    protected virtual bool Refuses(Sprite picture) => ClickGate.OtherItem(picture, PictureOfItem(Wanted));
 
     public abstract void InteractItem(InventoryItem item);
 
@@ -67,6 +70,25 @@ public abstract class ItemTarget : Component
         fits = Accepts(PictureOf(item)) && ClickGate.DraggingItem && StillHeld(item);
         if (fits) Log.Info("step 5 : interact start");
         return true;
+    }
+
+    /// <summary>
+    /// The use step of a target that takes its item once: a slot not used before that fits gets
+    /// <paramref name="apply"/>, then <paramref name="itemToGet"/> joins the inventory (when set) and
+    /// <paramref name="message"/> goes out. The drag ends unless the slot was used already.
+    /// </summary>
+    protected void Use(InventoryItem item, Action<InventoryItem> apply, InventoryItem itemToGet, string message)
+    {
+        if (!TakeUse(item, out bool fits)) return;
+        if (fits)
+        {
+            apply(item);
+            var inv = InventoryManager.instance;
+            if (itemToGet != null && Alive(inv)) inv.AddItem(itemToGet);
+            ClickGate.Broadcast(message);
+            Log.Info("step 6 : interact end");
+        }
+        ClickGate.SetDraggingItem(false);
     }
 
     protected static void UseOnce(InventoryItem slot)

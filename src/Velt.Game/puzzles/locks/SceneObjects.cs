@@ -16,6 +16,15 @@ internal static class SceneObjects
         }
     }
 
+    /// <summary>Whether every live entry passes <paramref name="ok"/> (gone entries are skipped; no list passes).</summary>
+    public static bool AllLive<T>(List<T> items, Func<T, bool> ok) where T : EngineObject
+    {
+        if (items == null) return true;
+        for (int i = 0; i < items.Count; i++)
+            if (EngineObject.Alive(items[i]) && !ok(items[i])) return false;
+        return true;
+    }
+
     public static void SetAll(List<GameObject> objects, bool active)
     {
         if (objects == null) return;
