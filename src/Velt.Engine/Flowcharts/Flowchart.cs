@@ -239,6 +239,36 @@ public class Flowchart : Component
         if (more != null) foreach (var a in more) SafeInvoke(a);
     }
 
+    /// <summary>
+    /// Skips <paramref name="block"/> to its end: each command puts in place at once what it would have
+    /// left. True when the block is over (false when a command holds it for good, as a scene change does).
+    /// </summary>
+    public bool SkipBlock(Block block)
+    {
+        if (block == null || block.Flowchart != this) return false;
+        return block.Skip();
+    }
+
+    public bool SkipBlock(string blockName) => SkipBlock(FindBlock(blockName));
+
+    /// <summary>Adds the running blocks of every enabled flowchart of the current world to <paramref name="results"/>.</summary>
+    public static void CollectExecutingBlocks(List<Block> results)
+    {
+        var w = World.Current;
+        if (w == null) return;
+        var reg = w.Flowcharts;
+        if (reg.enabled.Count == 0) return;
+        var list = reg.Snapshot();
+        try
+        {
+            foreach (var f in list)
+                if (Alive(f) && f.blocks != null)
+                    foreach (var b in f.blocks)
+                        if (b != null && b.executing && b.Flowchart == f) results.Add(b);
+        }
+        finally { reg.Release(list); }
+    }
+
     public bool HasExecutingBlocks()
     {
         if (blocks == null) return false;

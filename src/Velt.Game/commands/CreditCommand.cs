@@ -34,11 +34,11 @@ public sealed class CreditCommand : GameCommand, ILocalizableText
         seq.AppendCallback(() => label.text = creditText);
         seq.AppendInterval(GapSeconds);
         if (img != null)
-            seq.AppendCallback(() =>
+            seq.AppendCallback(AsEntry(() =>
             {
                 if (EngineObject.Alive(label)) label.FadeTo(1f, FadeSeconds);
                 if (EngineObject.Alive(img)) img.FadeTo(1f, FadeSeconds);
-            });
+            }));
         else
             seq.Append(label.FadeTo(1f, FadeSeconds));
         seq.AppendCallback(ContinueLater());
