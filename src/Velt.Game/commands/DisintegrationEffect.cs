@@ -25,7 +25,7 @@ public sealed class DisintegrationEffect : GameCommand
     /// <summary>Time left of the last entry.</summary>
     public float tempDur;
 
-    /// <summary>The frame a skip steps by: the game's frame at its usual rate.</summary>
+    /// <summary>The frame a skip steps by when there is no last frame to go by: the game's usual one.</summary>
     const float SkipFrame = 1f / 30f;
 
     [NonSerialized] Coroutine running;
@@ -46,10 +46,11 @@ public sealed class DisintegrationEffect : GameCommand
         if (running == null) { Continue(); return; }
         Flowchart?.StopCoroutine(running);
         running = null;
+        float dt = Time.deltaTime > 0f ? Time.deltaTime : SkipFrame;
         while (tempDur > TimeSlack)
         {
-            StepAll(SkipFrame);
-            tempDur -= SkipFrame;
+            StepAll(dt);
+            tempDur -= dt;
         }
         Continue();
     }
