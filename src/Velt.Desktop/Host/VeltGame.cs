@@ -109,6 +109,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         if (!over)
         {
             world.Tick(dt);
+            stats.CountInput(world.Input);
             frames++;
         }
         if (over || world.QuitRequested || (session.Options.Frames is int n && frames >= n))
