@@ -83,6 +83,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         world.SceneLoaded += _ => renderer.OnSceneLoaded(world);
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
+        else if (!input.Listen()) Log.Warning("no SDL event watch: input is read once a frame, short clicks may be lost");
     }
 
     void SyncScreenSize()
