@@ -11,6 +11,10 @@ public static unsafe class WindowEvents
 {
     const uint SdlWindowEvent = 0x200;
     static volatile bool exposed;
+    static int resizes;
+
+    /// <summary>How many times the window has reported a new size.</summary>
+    public static int Resizes => Volatile.Read(ref resizes);
 
     /// <summary>True when the watch is in place; otherwise the window falls back to redrawing now and then.</summary>
     public static bool Installed { get; private set; }
@@ -48,6 +52,7 @@ public static unsafe class WindowEvents
             byte e = *((byte*)ev + 12);
             // shown 1, exposed 3, resized 5, size changed 6, maximized 8, restored 9, focus gained 12
             if (e is 1 or 3 or 5 or 6 or 8 or 9 or 12) exposed = true;
+            if (e is 5 or 6) Interlocked.Increment(ref resizes);
         }
         try { Listener?.Invoke(ev); }
         catch (Exception ex) { Velt.Engine.Log.Error($"input event: {ex.Message}"); }
