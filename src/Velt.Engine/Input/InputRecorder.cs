@@ -14,11 +14,8 @@ public sealed class InputRecorder
     readonly Queue<RawInput> ready = new();
     readonly Stack<RawInput> spare = new();
 
-    /// <summary>Slices waiting beyond the next one; past this a burst folds into the last slice.</summary>
+    /// <summary>Finished slices kept at most; past this (a long stall) further changes fold into the latest.</summary>
     public const int MaxPending = 64;
-
-    /// <summary>Number of finished slices not yet handed out.</summary>
-    public int Pending => ready.Count;
 
     void Cut()
     {
