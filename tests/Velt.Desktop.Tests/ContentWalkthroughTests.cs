@@ -28,7 +28,7 @@ public sealed class ContentWalkthroughTests
 
     [Theory]
     [MemberData(nameof(Walkthroughs))]
-    public void Walkthrough_passes_headless(string content, string file)
+    public void WalkthroughPassesHeadless(string content, string file)
     {
         var root = Root();
         var err = new StringWriter();
@@ -42,7 +42,7 @@ public sealed class ContentWalkthroughTests
 
     [Theory]
     [MemberData(nameof(ContentFolders))]
-    public void Content_check_passes(string content)
+    public void ContentCheckPasses(string content)
     {
         var output = new StringWriter();
         var old = Console.Out;

@@ -62,7 +62,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObjectGetsNoAwakeUntilActivated_AndParentActivationEnablesActiveChildren()
+    public void InactiveObjectGetsNoAwakeUntilActivatedAndParentActivationEnablesActiveChildren()
     {
         using var tw = WorldWith(() =>
         {
@@ -83,7 +83,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DuplicateDestroyedInAwakeNeverStarts_AndDisableComesBeforeDestroy()
+    public void DuplicateDestroyedInAwakeNeverStartsAndDisableComesBeforeDestroy()
     {
         using var tw = WorldWith(() =>
         {
@@ -102,7 +102,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyIsDeferredToEndOfFrame_AndSlotsSeeItAsGone()
+    public void DestroyIsDeferredToEndOfFrameAndSlotsSeeItAsGone()
     {
         using var tw = WorldWith(() => new[] { T("A") });
         tw.Load("S");
