@@ -11,7 +11,7 @@ public class faderClose : Component
     public const float OpenAlpha = 0.25f;
     public const float CloseSeconds = 0.3f;
 
-    public static faderClose instance;
+    [ThreadStatic] public static faderClose instance;
 
     [RuntimeOnly] public SpriteRenderer sr;
     [RuntimeOnly] public BoxCollider2D col;
@@ -197,7 +197,7 @@ public abstract class ColliderCover : Component
 /// <summary>A collider whose enabled state keeps the closer from closing by button or cancel.</summary>
 public class FaderCloseCover : ColliderCover
 {
-    public static FaderCloseCover instance;
+    [ThreadStatic] public static FaderCloseCover instance;
 
     protected override void Awake() => instance = this;
 }
@@ -205,7 +205,7 @@ public class FaderCloseCover : ColliderCover
 /// <summary>A collider in front of the close-ups: while enabled it takes the pointer and keeps the closer from closing by button or cancel.</summary>
 public class MinigameFrontCover : ColliderCover
 {
-    public static MinigameFrontCover instance;
+    [ThreadStatic] public static MinigameFrontCover instance;
 
     protected override void Awake() => instance = this;
 }
@@ -213,7 +213,7 @@ public class MinigameFrontCover : ColliderCover
 /// <summary>Parent of the scene's close-ups and minigames; pause hides it as a whole.</summary>
 public class MinigameParent : Component
 {
-    public static MinigameParent instance;
+    [ThreadStatic] public static MinigameParent instance;
 
     protected override void Awake() => instance = this;
 }

@@ -18,12 +18,12 @@ public class AudioContentTests
             File.WriteAllText(Path.Combine(Audio, "bank.yaml"), bank);
             using var f = File.Create(Path.Combine(Audio, "sfx", "beep.wav"));
             AudioClip.Create("beep", 441, 1, 44100).WriteWav(f);
-            AudioSystem.ContentFolder = Audio;
+            WorldSettings.Current.AudioFolder = Audio;
         }
 
         public void Dispose()
         {
-            AudioSystem.ContentFolder = oldFolder;
+            WorldSettings.Current.AudioFolder = oldFolder;
             Directory.Delete(Root, true);
         }
     }

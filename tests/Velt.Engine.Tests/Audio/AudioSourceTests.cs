@@ -84,7 +84,7 @@ public class AudioSourceTests
         try
         {
             using (var f = File.Create(Path.Combine(dir, "sfx", "ramp.wav"))) clip.WriteWav(f);
-            AudioSystem.ContentFolder = dir;
+            WorldSettings.Current.AudioFolder = dir;
             var back = AudioClip.Load("sfx/ramp");
             Assert.NotNull(back);
             Assert.Equal(2, back.channels);
@@ -98,7 +98,7 @@ public class AudioSourceTests
         }
         finally
         {
-            AudioSystem.ContentFolder = oldFolder;
+            WorldSettings.Current.AudioFolder = oldFolder;
             Directory.Delete(dir, true);
         }
     }

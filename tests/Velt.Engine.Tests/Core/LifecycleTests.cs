@@ -7,7 +7,8 @@ namespace Velt.Engine.Tests.Core;
 /// <summary>Records lifecycle calls into a shared transcript as "Name.Callback".</summary>
 public class Probe : Component
 {
-    public static readonly List<string> Log = new();
+    public static List<string> Log => logList ??= new();
+    [ThreadStatic] static List<string> logList;
     public string label = "";
     public bool destroySelfInAwake;
     public bool deactivateOtherInAwake;

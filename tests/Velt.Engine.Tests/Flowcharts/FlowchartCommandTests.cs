@@ -5,7 +5,8 @@ namespace Velt.Engine.Tests.Flowcharts;
 
 public class LampBase : Component
 {
-    public static readonly List<string> Calls = new();
+    public static List<string> Calls => callsList ??= new();
+    [ThreadStatic] static List<string> callsList;
     public void Blink() => Calls.Add("Blink");
 }
 

@@ -203,10 +203,15 @@ public class FlowchartRunTests
 
         Exception failure = null;
         bool started = false;
+        var marks = "";
+        // the world and the marks are the thread's own: the small-stack thread takes the world along
+        var world = tw.World;
         var t = new Thread(() =>
         {
+            World.Current = world;
             try { started = f.ExecuteBlock("long"); }
             catch (Exception ex) { failure = ex; }
+            marks = string.Join(" ", Mark.Transcript);
         }, 256 * 1024);
         t.Start();
         t.Join();
@@ -214,7 +219,7 @@ public class FlowchartRunTests
         Assert.Null(failure);
         Assert.True(started);
         Assert.Equal(3_333, f.GetIntegerVariable("n"));
-        Assert.Equal("done@0", Transcript);
+        Assert.Equal("done@0", marks);
         Assert.False(f.HasExecutingBlocks());
     }
 }
