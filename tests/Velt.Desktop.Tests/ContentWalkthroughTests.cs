@@ -1,6 +1,7 @@
 namespace Velt.Desktop.Tests;
 
 /// <summary>Every walkthrough of the game's content and of the test rooms' played headless, as a player would start it.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class ContentWalkthroughTests
 {
     static readonly string[] Folders = { "content", Path.Combine("tests", "content") };

@@ -48,6 +48,7 @@ public sealed class ClickToggle : Component, IPointerClickHandler
     public void OnPointerClick(PointerEventData e) => target.SetActive(!target.activeSelf);
 }
 
+[Collection(ConsoleCollection.Name)]
 public sealed class WalkthroughTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "velt-walk-" + Guid.NewGuid().ToString("N"));
