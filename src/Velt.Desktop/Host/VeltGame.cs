@@ -161,7 +161,11 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         finished = true;
         if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 })
+        {
             Console.WriteLine(stats.Report(FirstFrameSeconds));
+            if (renderer != null)
+                Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive})");
+        }
         var runner = session.Runner;
         if (runner == null) return;
         runner.Stop(stopReason);

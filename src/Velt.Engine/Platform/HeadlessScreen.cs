@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>A display without a window: a fixed mode list and a size that follows SetResolution.</summary>
 public sealed class HeadlessScreen : IScreenBackend

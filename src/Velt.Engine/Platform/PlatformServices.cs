@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>
 /// Data folder, preferences, screen, store and application facts of one world

@@ -44,28 +44,3 @@ internal struct AcceptHook
         handler = null;
     }
 }
-
-/// <summary>Small operations on the object lists that puzzles switch when they finish.</summary>
-internal static class SceneObjects
-{
-    /// <summary>Active objects become inactive and inactive ones active; missing entries are skipped.</summary>
-    public static void Flip(List<GameObject> objects)
-    {
-        if (objects == null) return;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (EngineObject.Alive(go)) go.SetActive(!go.activeSelf);
-        }
-    }
-
-    public static void SetAll(List<GameObject> objects, bool active)
-    {
-        if (objects == null) return;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (EngineObject.Alive(go)) go.SetActive(active);
-        }
-    }
-}
