@@ -15,7 +15,7 @@ public sealed class HostPartsTests
     [InlineData(0, 720, 1280, 720, 1280, 720, 0, 0)]
     [InlineData(100, 20, 1280, 720, 1280, 720, 100, 700)]
     [InlineData(640, 360, 1280, 720, 2560, 1440, 1280, 720)]   // buffer twice the window (high-DPI)
-    public void Window_points_become_bottom_left_engine_points(float x, float y, int ww, int wh, int bw, int bh, float ex, float ey)
+    public void WindowPointsBecomeBottomLeftEnginePoints(float x, float y, int ww, int wh, int bw, int bh, float ex, float ey)
     {
         var p = ScreenSpace.FromWindow(x, y, ww, wh, bw, bh);
         Assert.Equal(new Vector2(ex, ey), p);
@@ -24,7 +24,7 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Engine_rectangles_flip_to_top_left_ones()
+    public void EngineRectanglesFlipToTopLeftOnes()
     {
         var r = ScreenSpace.ToBufferRect(10, 20, 100, 50, 720);
         Assert.Equal(new Microsoft.Xna.Framework.Rectangle(10, 650, 100, 50), r);
@@ -33,7 +33,7 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Keys_map_to_engine_key_codes()
+    public void KeysMapToEngineKeyCodes()
     {
         var keys = new bool[(int)KeyCode.Count];
         MonoGameInput.MapKeyboard(new KeyboardState(XKeys.A, XKeys.NumPad3, XKeys.Escape, XKeys.Enter, XKeys.F12, XKeys.LeftShift), keys);
@@ -42,7 +42,7 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Pad_buttons_triggers_and_dpad_map_to_game_pad_buttons()
+    public void PadButtonsTriggersAndDpadMapToGamePadButtons()
     {
         var st = new GamePadState(new XVector2(0.5f, -1f), XVector2.Zero, 0.8f, 0.2f,
             Buttons.Start | Buttons.A | Buttons.Y | Buttons.LeftShoulder | Buttons.DPadLeft);
@@ -68,7 +68,7 @@ public sealed class HostPartsTests
     [InlineData(60, 1.0 / 60)]
     [InlineData(30, 1.0 / 30)]
     [InlineData(-1, 1.0 / 60)]   // no target: the default 60
-    public void Pacer_keeps_to_the_frame_rate_target(int rate, double interval)
+    public void PacerKeepsToTheFrameRateTarget(int rate, double interval)
     {
         var c = new FakeClock();
         var pacer = new FramePacer(() => c.t, c.Sleep);
@@ -86,7 +86,7 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Pacer_does_not_rush_after_a_long_frame()
+    public void PacerDoesNotRushAfterALongFrame()
     {
         var c = new FakeClock();
         var pacer = new FramePacer(() => c.t, c.Sleep);

@@ -70,8 +70,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        AudioSystem.OutputFactory = () => Audio.MonoGameAudioOutput.Create(AudioSystem.SampleRate);
         world = session.World;
+        var settings = world.Settings;
+        settings.AudioOutput = () => Audio.MonoGameAudioOutput.Create(settings.SampleRate);
         WindowEvents.Install();
         SyncScreenSize();
         renderer = new WindowRenderer(GraphicsDevice, session);

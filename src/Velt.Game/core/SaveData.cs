@@ -10,7 +10,7 @@ public class SaveData : Component
 {
     public const string FileName = "data.save";
 
-    public static SaveData instance;
+    [ThreadStatic] public static SaveData instance;
 
     public SaveObject data = new();
 
@@ -128,9 +128,10 @@ public class SaveData : Component
         data.sfxVol = 1f;
         data.language = "ENGLISH";
         Save();
-        SettingsApplied?.Invoke();
+        settingsApplied?.Invoke();
     }
 
     /// <summary>The settings panel applies the record when asked (set by the pause menu).</summary>
-    public static event Action SettingsApplied;
+    public static event Action SettingsApplied { add => settingsApplied += value; remove => settingsApplied -= value; }
+    [ThreadStatic] static Action settingsApplied;
 }

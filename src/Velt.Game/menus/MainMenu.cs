@@ -15,7 +15,7 @@ public class MainMenu : Component
     public const string SavedChapterVariable = "savedChapter";
     public const float CarouselStepSeconds = 0.4f;
 
-    public static MainMenu instance;
+    [ThreadStatic] public static MainMenu instance;
 
     /// <summary>Receives the integer "savedChapter".</summary>
     public Flowchart menuFlowchart;

@@ -14,7 +14,7 @@ public class PauseMenu : Component
     public const string FULLSCREEN_PREF_KEY = "fullscreen";
     public const int RefreshRate = 60;
 
-    public static PauseMenu instance;
+    [ThreadStatic] public static PauseMenu instance;
 
     /// <summary>The selectable languages, as the localization service names them.</summary>
     public List<string> languages = new();

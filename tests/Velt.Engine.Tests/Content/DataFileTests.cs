@@ -17,7 +17,7 @@ public class DataFileTests
     [InlineData("fonts", "Korean: { font: Serif }", "fonts/fonts.yaml:4, field languages[Korean].font: unknown font \"Serif\"")]
     [InlineData("fonts", "Korean: { font: Latin, fallback: [Latin, Cjk] }", "fonts/fonts.yaml:4, field languages[Korean].fallback[1]: unknown fallback font \"Cjk\"")]
     [InlineData("fonts", "Korean: { font: Latin, colour: red }", "fonts/fonts.yaml:4, field languages[Korean].colour: unknown field 'colour'")]
-    public void A_broken_data_file_names_file_line_and_field(string kind, string broken, string expected)
+    public void ABrokenDataFileNamesFileLineAndField(string kind, string broken, string expected)
     {
         Action read = kind == "bank" ? () => ReadBank(broken) : () => ReadFonts(Fonts.Replace("Korean: { font: Latin, size: 1 }", broken));
         var ex = Assert.Throws<ContentException>(read);
@@ -25,7 +25,7 @@ public class DataFileTests
     }
 
     [Fact]
-    public void Every_bad_entry_of_a_file_is_listed_not_only_the_first()
+    public void EveryBadEntryOfAFileIsListedNotOnlyTheFirst()
     {
         var ex = Assert.Throws<ContentException>(() => ReadBank(
             "events:\n  event:/SFX/A: { sound: { notes: 'A4 x' } }\n  event:/SFX/B: { sound: { notes: 'A4 1' } }\n  event:/SFX/C: { volme: 1, sound: { notes: 'A4 1' } }\n"));
@@ -35,7 +35,7 @@ public class DataFileTests
     }
 
     [Fact]
-    public void The_checker_reads_the_font_table_and_the_bank()
+    public void TheCheckerReadsTheFontTableAndTheBank()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velt-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "fonts"));

@@ -15,7 +15,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void FirstStartWritesDefaults_AndResetKeepsLanguageAndFlags()
+    public void FirstStartWritesDefaultsAndResetKeepsLanguageAndFlags()
     {
         var (tw, sd) = Make();
         using var _ = tw;

@@ -84,7 +84,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void FullScreenTogglesStoreZeroThenOne_AndTheLabelFollows()
+    public void FullScreenTogglesStoreZeroThenOneAndTheLabelFollows()
     {
         using var tw = Room(EightAt60, storedFullscreen: 1);
         var pm = PauseMenu.instance;
