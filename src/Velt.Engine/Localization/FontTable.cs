@@ -96,7 +96,12 @@ public sealed class FontTable
         foreach (var (key, f) in m.fonts)
         {
             if (string.IsNullOrWhiteSpace(f)) file.Part(() => throw fontsNode.Fail($"font \"{key}\" has no file", key));
-            else t.files[key] = f;
+            else
+            {
+                t.files[key] = f;
+                if (folder != null && !File.Exists(Path.Combine(folder, f)))
+                    file.Part(() => throw (fontsNode.Get(key) ?? fontsNode).Fail($"font file \"{f}\" is not in {folder}"));
+            }
         }
         t.Default.font ??= FirstKey(m.fonts);
         t.Check(t.Default, root.Get("default") ?? root);
