@@ -37,7 +37,7 @@ public class SaveData : Component
     /// </summary>
     [RuntimeOnly] public bool fileHeld;
 
-    static readonly WriteFailures writeFailures = new();
+    readonly WriteFailures writeFailures = new();
 
     /// <summary>Writes the record atomically. A failed write is logged (once per kind); the old file and the record stay as they are.</summary>
     public void Save()
