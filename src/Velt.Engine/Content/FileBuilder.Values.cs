@@ -69,6 +69,13 @@ internal sealed partial class FileBuilder
             var f = ReadFloats(n, 2, 2, w, "[x, y]");
             return f == null ? Fail : new Vector2(f[0], f[1]);
         }
+        if (t == typeof(Vector2Int))
+        {
+            var f = ReadFloats(n, 2, 2, w, "[x, y] in whole numbers");
+            if (f == null) return Fail;
+            if (f[0] != MathF.Round(f[0]) || f[1] != MathF.Round(f[1])) return Bad(n, w, "expects whole numbers [x, y]");
+            return new Vector2Int((int)f[0], (int)f[1]);
+        }
         if (t == typeof(Vector3))
         {
             var f = ReadFloats(n, 2, 3, w, "[x, y, z] or [x, y]");
@@ -111,6 +118,7 @@ internal sealed partial class FileBuilder
             }
         }
         if (typeof(Delegate).IsAssignableFrom(t) || t.IsPointer || t == typeof(object) || t.IsGenericTypeDefinition) return Unsupported(n, t, w);
+        if (TryShortForm(n, t, w, self, out var shortValue)) return shortValue;
         if (t.IsAbstract || t.IsInterface) return Polymorphic(n, t, w, self);
         if (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null) return Nested(n, t, w, self);
         return Unsupported(n, t, w);
@@ -322,6 +330,7 @@ internal sealed partial class FileBuilder
             problems.Add(err ?? $"unknown {t.Name} type '{typeName}' ({(known.Count == 0 ? "there are none" : "known: " + string.Join(", ", known))})", w, at);
             return Fail;
         }
+        if (TryShortForm(fields, ct, w, self, out var shortValue)) return shortValue;
         object obj;
         try { obj = Activator.CreateInstance(ct); }
         catch (Exception ex)

@@ -58,20 +58,3 @@ public class ShowHint : Component
         }
     }
 }
-
-/// <summary>Marks an object as part of the hint system; no behaviour.</summary>
-public class HintSystem : Component
-{
-}
-
-/// <summary>Keeps the inventory strip hidden in a cutscene scene for as long as it exists.</summary>
-public class CutsceneInventoryDisabler : Component
-{
-    protected override void Update()
-    {
-        var inv = InventoryManager.instance;
-        if (!Alive(inv) || !inv.gameObject.activeInHierarchy) return;
-        var cam = CameraMovement.instance;
-        if (Alive(cam) && Alive(cam.inventory)) cam.inventory.SetActive(false);
-    }
-}
