@@ -65,7 +65,7 @@ public static class CommandLine
                 case "--scene": o.Scene = Value(); break;
                 case "--data-dir":
                     o.DataDir = Value();
-                    if (Velt.Engine.DataFolder.Problem(o.DataDir) is { } why) throw new UsageException($"--data-dir: '{o.DataDir}': {why}");
+                    if (Velt.Engine.Platform.DataFolder.Problem(o.DataDir) is { } why) throw new UsageException($"--data-dir: '{o.DataDir}': {why}");
                     break;
                 case "--content":
                     o.ContentDir = Value();

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>What reading a small file of the data folder gave.</summary>
 public enum SmallFileStatus

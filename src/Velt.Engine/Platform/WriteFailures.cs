@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>
 /// Logs failed writes of one file once per kind of failure (disk full, no permission ...) rather than on
