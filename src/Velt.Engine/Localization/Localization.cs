@@ -143,11 +143,23 @@ public sealed class Localization
             else
             {
                 terms = TermTable.Load(tablePath);
-                fonts = File.Exists(fontPath) ? FontTable.Load(fontPath) : FontTable.Empty();
+                fonts = LoadFonts(fontPath);
                 cache[tablePath] = (stamp, terms, fonts);
             }
         }
         return new Localization(terms, fonts);
+    }
+
+    // a bad font table costs the game its chosen fonts, not its texts
+    static FontTable LoadFonts(string path)
+    {
+        if (!File.Exists(path)) return FontTable.Empty();
+        try { return FontTable.Load(path); }
+        catch (ContentException ex)
+        {
+            Log.Warning($"fonts: {ex.Message.Split('\n')[0]}; using the default font");
+            return FontTable.Empty();
+        }
     }
 
     /// <summary>The nearest "content" folder holding the terms, looking up from the program and the working folder.</summary>

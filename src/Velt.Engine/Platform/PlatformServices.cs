@@ -67,11 +67,7 @@ public sealed class PlatformServices
     /// <summary>Writes what is still unsaved (the preferences); the window calls it when the game ends.</summary>
     public void Shutdown()
     {
-        try { preferences?.Save(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("could not save preferences: " + ex.Message);
-        }
+        preferences?.Save();
     }
 
     static string EntryVersion()

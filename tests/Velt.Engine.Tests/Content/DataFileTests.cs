@@ -56,3 +56,25 @@ public class DataFileTests
         }
     }
 }
+
+public class YamlSyntaxTests
+{
+    // a flow collection left open, wherever it stands, is one problem at a line from its bracket to the end; nothing throws
+    [Theory]
+    [InlineData("a: 1\nb: [x, y\nc: 2\n", 2, 2)]
+    [InlineData("a: 1\nb: { x: 1\n", 2, 3)]
+    [InlineData("list:\n  - { p: [1, 2], q: [3\n  - r\n", 2, 4)]
+    [InlineData("a: [1, 2]\nb: {c: [d, {e: f\n", 2, 3)]
+    [InlineData("a: [\n", 1, 2)]
+    [InlineData("a: b: c\n", 1, 1)]
+    [InlineData("version: [ a, b\nobjects:\n  - name: Room\n    components: []\n", 1, 1)]
+    [InlineData("scenes:\n  - A\nloading: [ Loading\n  - B\n", 3, 5)]
+    public void A_syntax_error_in_any_data_file_is_one_problem_with_its_line(string yaml, int from, int to)
+    {
+        var file = DataFile.Parse(yaml, "x.yaml");
+        var p = Assert.Single(file.AllProblems);
+        Assert.Equal("x.yaml", p.File);
+        Assert.InRange(p.Line, from, to);
+        Assert.StartsWith("YAML syntax error", p.Message);
+    }
+}
