@@ -101,7 +101,9 @@ public class SaveDataTests
         else if (kind == "fifo") MakeFifo(path);
         else File.CreateSymbolicLink(path, "/dev/zero");
 
-        var start = Task.Run(() => sd.LoadOrCreateForMenu());
+        // the read runs on a thread of its own so that a blocking read shows; it takes the world along
+        var world = tw.World;
+        var start = Task.Run(() => { World.Current = world; return sd.LoadOrCreateForMenu(); });
         Assert.True(start.Wait(TimeSpan.FromSeconds(10)), "the start-up read blocked");
         Assert.True(start.Result);
         Assert.Equal(("ENGLISH", 1f, 1f), (sd.data.language, sd.data.musicVol, sd.data.sfxVol));
