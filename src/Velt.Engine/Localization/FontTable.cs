@@ -16,12 +16,15 @@ public sealed class FontTable
     /// <summary>Where the table lives in a content folder; the content checker reads it from there.</summary>
     public const string ContentFile = "fonts/fonts.yaml";
 
+    // filled by the content binder
+#pragma warning disable CS0649
     sealed class FileModel
     {
         public Dictionary<string, string> fonts;
         public FontChoice @default;
         public Dictionary<string, FontChoice> languages;
     }
+#pragma warning restore CS0649
 
     static IDisposable validator;
 

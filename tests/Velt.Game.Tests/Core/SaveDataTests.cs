@@ -103,9 +103,11 @@ public class SaveDataTests
 
         // the read runs on a thread of its own so that a blocking read shows; it takes the world along
         var world = tw.World;
-        var start = Task.Run(() => { World.Current = world; return sd.LoadOrCreateForMenu(); });
-        Assert.True(start.Wait(TimeSpan.FromSeconds(10)), "the start-up read blocked");
-        Assert.True(start.Result);
+        bool loaded = false;
+        var start = new Thread(() => { World.Current = world; loaded = sd.LoadOrCreateForMenu(); }) { IsBackground = true };
+        start.Start();
+        Assert.True(start.Join(TimeSpan.FromSeconds(10)), "the start-up read blocked");
+        Assert.True(loaded);
         Assert.Equal(("ENGLISH", 1f, 1f), (sd.data.language, sd.data.musicVol, sd.data.sfxVol));
         sd.data.Chapter = 2;
         sd.Save();
