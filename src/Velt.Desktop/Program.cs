@@ -119,6 +119,7 @@ public static class ContentCheck
         }
         RegisterArtCheck();
         Script.RegisterCheck();
+        Velt.Game.MemoGameCheck.RegisterCheck();
         var problems = ContentChecker.Check(contentDir);
         foreach (var p in problems) Console.WriteLine(p);
         Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}");
