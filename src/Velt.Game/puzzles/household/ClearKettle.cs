@@ -29,6 +29,8 @@ public class ClearKettle : Component
 
     static Kettle2 Kettle => Alive(Kettle2.instance) ? Kettle2.instance : null;
 
+    protected override void OnTriggerEnter2D(Collider2D other) => OnTriggerStay2D(other);
+
     protected override void OnTriggerStay2D(Collider2D other)
     {
         if (other == kettleCol && kettleCol != null) kettleDetected = true;

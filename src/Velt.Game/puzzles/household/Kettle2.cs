@@ -139,7 +139,12 @@ public class Kettle2 : KettleBase
     }
 
     // ---- detection ---------------------------------------------------------------------------------
-    protected override void OnTriggerStay2D(Collider2D other)
+    // the first touch counts as well as the ones after it: an ingredient flicked onto the kettle and
+    // let go at once has had no stay yet
+    protected override void OnTriggerEnter2D(Collider2D other) => Detect(other);
+    protected override void OnTriggerStay2D(Collider2D other) => Detect(other);
+
+    void Detect(Collider2D other)
     {
         for (int i = IngredientNamed(other.gameObject.name); i >= 0; i = IngredientNamed(other.gameObject.name, i + 1))
         {
