@@ -7,7 +7,9 @@ namespace Velt.Engine.Cameras;
 /// </summary>
 public sealed class Camera : Component
 {
-    static readonly List<Camera> enabledCameras = new();
+    // enabled cameras of the worlds on this thread
+    [ThreadStatic] static List<Camera> enabledList;
+    static List<Camera> enabledCameras => enabledList ??= new();
 
     public bool orthographic = true;
     /// <summary>Half the visible height in world units (orthographic).</summary>

@@ -14,7 +14,7 @@ public class CameraMovement : Component
     public const float RestY = -2f, RestZ = -24f;
     public const float BlurStrength = 3f;
 
-    public static CameraMovement instance;
+    [ThreadStatic] public static CameraMovement instance;
 
     public float dragSpeed = 1f;
     public float maxDistance;

@@ -8,7 +8,7 @@ namespace Velt.Game;
 /// </summary>
 public class DragCamera : Component
 {
-    public static DragCamera instance;
+    [ThreadStatic] public static DragCamera instance;
 
     [RuntimeOnly] public GameObject cam;
     [RuntimeOnly] public Vector3 mousePos1, mousePos2, dist;

@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>The girl who walks through the story's cutscenes. The first one stays for the whole run.</summary>
 public class GirlCharacter : Component
 {
-    public static GirlCharacter instance;
+    [ThreadStatic] public static GirlCharacter instance;
 
     public Animator anim;
 

@@ -11,7 +11,7 @@ public class GameData : Component
 {
     public const string MainMenuScene = "MainMenu";
 
-    public static GameData instance;
+    [ThreadStatic] public static GameData instance;
 
     public int currentLevel;
     public int piecesFound;

@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>The one highlight that marks a dragged item over a matching target; parks where it was created.</summary>
 public class InventoryItemGlow : Component
 {
-    public static InventoryItemGlow instance;
+    [ThreadStatic] public static InventoryItemGlow instance;
 
     [RuntimeOnly] public Vector3 initPos;
 

@@ -13,7 +13,7 @@ public class InventoryManager : Component
     public const float FirstSlotX = -3f;
     public const float SlotZ = -0.1f;
 
-    public static InventoryManager instance;
+    [ThreadStatic] public static InventoryManager instance;
 
     [RuntimeOnly] public List<InventoryItem> items = new();
     [RuntimeOnly] public List<int> itemUseLeft = new();

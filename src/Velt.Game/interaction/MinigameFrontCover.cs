@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>A collider in front of the close-ups: while enabled it takes the pointer and keeps the closer from closing by button or cancel.</summary>
 public class MinigameFrontCover : ColliderCover
 {
-    public static MinigameFrontCover instance;
+    [ThreadStatic] public static MinigameFrontCover instance;
 
     protected override void Awake() => instance = this;
 }

@@ -9,7 +9,7 @@ namespace Velt.Game;
 /// </summary>
 public class ShowHint : Component
 {
-    public static ShowHint instance;
+    [ThreadStatic] public static ShowHint instance;
 
     /// <summary>The scene's hint markers.</summary>
     public GameObject[] hints = Array.Empty<GameObject>();

@@ -11,7 +11,7 @@ public class faderClose : Component
     public const float OpenAlpha = 0.25f;
     public const float CloseSeconds = 0.3f;
 
-    public static faderClose instance;
+    [ThreadStatic] public static faderClose instance;
 
     [RuntimeOnly] public SpriteRenderer sr;
     [RuntimeOnly] public BoxCollider2D col;

@@ -44,7 +44,7 @@ public class GameDataTests
     }
 
     [Fact]
-    public void PauseTidiesUpADragAndAnOpenMinigame_UnpauseRestoresThem()
+    public void PauseTidiesUpADragAndAnOpenMinigameUnpauseRestoresThem()
     {
         const string objects =
             "  - name: Slot0\n    position: [-3, -6, 0]\n" +

@@ -35,7 +35,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void CameraMix_SetsTheThreeCamerasUp_AndSplitsTheDepthAtTheMainCamerasFocalPlane()
+    public void CameraMixSetsTheThreeCamerasUpAndSplitsTheDepthAtTheMainCamerasFocalPlane()
     {
         using var tw = World(Cameras);
         var main = tw.Find("/Main Camera").GetComponent<Camera>();
@@ -62,7 +62,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void CameraMix_WithACameraMissing_SetsUpTheOthersButAdjustsNothingEachFrame()
+    public void CameraMixWithACameraMissingSetsUpTheOthersButAdjustsNothingEachFrame()
     {
         using var tw = World(Cameras.Replace(", nearCamera: \"/Main Camera/Near\"", ""));
         var far = tw.Find("/Main Camera/Far").GetComponent<Camera>();
@@ -81,7 +81,7 @@ public class CameraHelperTests
     [InlineData(HUDAlignment.LowerRight, 0, 0, 1920, 0)]
     [InlineData((HUDAlignment)9, 50, 50, 0, 0)]
     [InlineData((HUDAlignment)(-1), 50, 50, 0, 0)]
-    public void SpriteHUDAlignment_HoldsTheSpriteAtItsAnchor_AtItsOwnDistance(HUDAlignment a, float ox, float oy, float sx, float sy)
+    public void SpriteHUDAlignmentHoldsTheSpriteAtItsAnchorAtItsOwnDistance(HUDAlignment a, float ox, float oy, float sx, float sy)
     {
         using var tw = World("""
             objects:
@@ -106,7 +106,7 @@ public class CameraHelperTests
     [Theory]
     [InlineData(0f, 0f, 19.2f, 10.8f)]
     [InlineData(3f, -2f, 25.2f, 6.8f)]
-    public void ScreenSizeUtility_MeasuresTheViewCornerFromTheOrigin(float camX, float camY, float width, float height)
+    public void ScreenSizeUtilityMeasuresTheViewCornerFromTheOrigin(float camX, float camY, float width, float height)
     {
         using var tw = World($"objects:\n  - name: Main Camera\n    tag: MainCamera\n    position: [{camX}, {camY}, -24]\n    components: [{{ Camera: {{ orthographicSize: 5.4 }} }}]\n");
         Assert.Equal(width, ScreenSizeUtility.GetScreenToWorldWidth(), 3);
@@ -114,7 +114,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void SetCamSize_FitsTheCameraToTheScreenWidthForTheScene_AndGivesItBackAfter()
+    public void SetCamSizeFitsTheCameraToTheScreenWidthForTheSceneAndGivesItBackAfter()
     {
         using var tw = World("""
             objects:
@@ -135,7 +135,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void ColliderParallax_FollowsOnlyTheSmoothedFractionOfEachCameraStep()
+    public void ColliderParallaxFollowsOnlyTheSmoothedFractionOfEachCameraStep()
     {
         using var tw = World("""
             objects:
@@ -157,7 +157,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void SecondaryCameraSafetyNet_ClampsDepthOnlyWhileActive()
+    public void SecondaryCameraSafetyNetClampsDepthOnlyWhileActive()
     {
         using var tw = World("""
             objects:
@@ -195,7 +195,7 @@ public class CameraHelperTests
         """;
 
     [Fact]
-    public void GameplayZoom_SnapsTheMainCameraOntoTheSecondOnce_AndBackLeavingTheSecondInPlace()
+    public void GameplayZoomSnapsTheMainCameraOntoTheSecondOnceAndBackLeavingTheSecondInPlace()
     {
         using var st = new CutsceneStage();
         var main = CameraMovement.instance.transform;
@@ -214,7 +214,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void DragCamera_FollowsTheDrag_InsideTheRoomCamerasRange_AndOnlyTheFirstStays()
+    public void DragCameraFollowsTheDragInsideTheRoomCamerasRangeAndOnlyTheFirstStays()
     {
         using var tw = World(Room + """
 
@@ -236,7 +236,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void CameraPan_RestsSwaysRightRestsAndSwaysBack()
+    public void CameraPanRestsSwaysRightRestsAndSwaysBack()
     {
         using var tw = World("objects:\n  - name: Pan\n    components: [{ CameraPan: {} }]\n");
         var t = tw.Find("/Pan").transform;

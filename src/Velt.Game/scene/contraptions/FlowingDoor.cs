@@ -14,7 +14,7 @@ public class FlowingDoor : Component
     /// <summary>The dissolve stops moving past these amounts (1 is gone, 0 whole).</summary>
     public const float HiddenAmount = 0.975f, ShownAmount = 0.025f;
 
-    public static FlowingDoor instance;
+    [ThreadStatic] public static FlowingDoor instance;
 
     public SpriteRenderer doorSR;
     public SpriteRenderer doorSR2;
