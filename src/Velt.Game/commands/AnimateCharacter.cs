@@ -17,6 +17,8 @@ public sealed class AnimateCharacter : GameCommand
     public Vector3 intoPosition;
     public float waitDuration;
 
+    [NonSerialized] Coroutine waiting;
+
     public override void OnEnter()
     {
         BeginEntry();
@@ -32,7 +34,26 @@ public sealed class AnimateCharacter : GameCommand
             Continue();
             return;
         }
-        Flowchart.StartCoroutine(WaitThen(waitDuration, ContinueLater()));
+        waiting = Flowchart.StartCoroutine(WaitThen(waitDuration, ContinueLater()));
+    }
+
+    /// <summary>The animation plays on; only the wait is cut short.</summary>
+    public override void OnSkip()
+    {
+        StopWaiting();
+        Continue();
+    }
+
+    public override void OnStopExecuting()
+    {
+        base.OnStopExecuting();
+        StopWaiting();
+    }
+
+    void StopWaiting()
+    {
+        if (waiting != null && Flowchart != null) Flowchart.StopCoroutine(waiting);
+        waiting = null;
     }
 
     static IEnumerator WaitThen(float seconds, Action done)

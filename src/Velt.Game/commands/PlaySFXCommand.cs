@@ -13,7 +13,8 @@ public sealed class PlaySFXCommand : Command
 
     public override void OnEnter()
     {
-        GameAudio.PlaySfx(eventSFX, clip);
+        // a skipped cutscene leaves its one-shots out: they would all sound at once
+        if (!IsSkipping) GameAudio.PlaySfx(eventSFX, clip);
         Continue();
     }
 

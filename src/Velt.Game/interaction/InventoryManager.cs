@@ -110,12 +110,16 @@ public class InventoryManager : Component
         return true;
     }
 
-    /// <summary>Empties both lists and lays the strip out again: no pictures, no arrows, nothing clickable.</summary>
+    /// <summary>
+    /// Empties both lists and takes every slot's picture away. No refresh: the arrows, the slots'
+    /// colliders and the window's start stay as they are until the next one.
+    /// </summary>
     public void ClearInventory()
     {
         items.Clear();
         itemUseLeft.Clear();
-        positioning();
+        foreach (var slot in visibleItem)
+            if (Alive(slot)) slot.ResetImage();
     }
 
     /// <summary>Scrolls by one, back for the left arrow and forward for the right, round the list.</summary>

@@ -195,7 +195,11 @@ public class MainMenu : Component
         Flowchart.BroadcastMessage("Start");
         if (Alive(gd)) gd.EnableGameplayUI(true);
         var gam = GameAssetManager.Instance;
-        if (Alive(gam)) gam.LoadSceneIndex(sceneIndex);
+        // a refused load leaves the menu covered otherwise: uncover it as the doors do
+        if (Alive(gam) && gam.LoadSceneIndex(sceneIndex)) yield break;
+        Game.SceneChange.Stay();
+        changingScene = false;
+        ChangeButtonState(true);
     }
 
     /// <summary>Enables or disables the button of every active object tagged <see cref="buttonTag"/>.</summary>

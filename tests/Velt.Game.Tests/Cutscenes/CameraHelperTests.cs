@@ -44,6 +44,8 @@ public class CameraHelperTests
         Assert.Equal((false, CameraClearFlags.SolidColor, -2f, Vector3.Zero, Vector3.One), (far.orthographic, far.clearFlags, far.depth, far.transform.localPosition, far.transform.localScale));
         Assert.Equal((true, CameraClearFlags.Nothing, -1f), (main.orthographic, main.clearFlags, main.depth));
         Assert.Equal((false, CameraClearFlags.Depth, 0f, Vector3.Zero), (near.orthographic, near.clearFlags, near.depth, near.transform.localPosition));
+        // the perspective cameras sort their sprites by depth only, as the orthographic one does
+        Assert.Equal((TransparencySortMode.Orthographic, TransparencySortMode.Orthographic), (far.transparencySortMode, near.transparencySortMode));
 
         float fov = 2f * MathF.Atan(5.4f / 24f) * 180f / MathF.PI;
         Assert.Equal((24f, 100f), (far.nearClipPlane, far.farClipPlane));
@@ -233,6 +235,12 @@ public class CameraHelperTests
         Assert.Equal(2f, cam.position.X, 2);   // 200 px at 100 px per unit, against the drag
         tw.DragScreen(new Vector2(1500, 540), new Vector2(100, 540), 10);
         Assert.Equal(4f, cam.position.X, 3);
+
+        // the room camera's rule at any speed: a finger held still leaves the view where it is
+        DragCamera.instance.speed = 0.5f;
+        cam.position = new Vector3(3, cam.position.Y, cam.position.Z);
+        tw.DragScreen(new Vector2(900, 540), new Vector2(900, 540), 10);
+        Assert.Equal(3f, cam.position.X, 3);
     }
 
     [Fact]

@@ -167,26 +167,12 @@ public class PhysicsSceneTests
     }
 
     [Fact]
-    public void AGameWithFewerAnchorsThanClamsShufflesWhatFitsAndTheCheckNamesIt()
+    public void AGameWithFewerAnchorsThanClamsIsAContentProblemNamingItsObjectAndField()
     {
-        using var tw = Load(ClamYaml("[[-4.5, 0], [4.5, 0]]"));
-        var xs = Enumerable.Range(0, 4).Select(i => tw.Find($"/Clams/C{i}").transform.position.X).ToList();
-        Assert.Equal(new[] { -4.5f, 4.5f }, xs.Take(2).OrderBy(x => x));
-        Assert.Equal(new[] { 0f, 0f }, xs.Skip(2));
-
-        var dir = Directory.CreateTempSubdirectory("velt-clams");
-        try
-        {
-            var file = Path.Combine(dir.FullName, "Gallery.yaml");
-            File.WriteAllText(file, ClamYaml("[[-4.5, 0], [4.5, 0]]"));
-            var problems = MemoGameCheck.CheckSceneFile(file).ToList();
-            Assert.Single(problems);
-            Assert.Contains("/Memo", problems[0]);
-            Assert.Contains("4 clams but only 2 anchors", problems[0]);
-            File.WriteAllText(file, ClamYaml(FourAnchors));
-            Assert.Empty(MemoGameCheck.CheckSceneFile(file));
-        }
-        finally { dir.Delete(true); }
+        var ex = Assert.Throws<Engine.ContentException>(() => Load(ClamYaml("[[-4.5, 0], [4.5, 0]]")));
+        Assert.Contains("/Memo", ex.Message);
+        Assert.Contains("anchors", ex.Message);
+        Assert.Contains("4 clams but only 2 anchors", ex.Message);
     }
 
     public static readonly string GardenYaml = Head + Story(Heard("WindmillCut")) + """

@@ -1,4 +1,5 @@
 using Velt.Engine;
+using Velt.Engine.Content;
 
 namespace Velt.Game;
 
@@ -8,7 +9,7 @@ namespace Velt.Game;
 /// scene's flowchart, which answers <see cref="startMessage"/> and <see cref="restartMessage"/> and
 /// calls <see cref="RandomizeClam"/>. The newest game holds the slot.
 /// </summary>
-public class MemoGame : Component
+public class MemoGame : Component, IContentChecked
 {
     /// <summary>Pairs in a row that finish the game.</summary>
     public const int PairsToWin = 3;
@@ -89,5 +90,11 @@ public class MemoGame : Component
 
     /// <summary>The content problem of a game whose clams cannot all be shuffled, or null.</summary>
     public static string AnchorProblem(int clams, int anchors) =>
-        anchors >= clams ? null : $"MemoGame has {clams} clams but only {anchors} anchors: every clam needs an anchor to be shuffled onto";
+        anchors >= clams ? null : $"{clams} clams but only {anchors} anchors: every clam needs an anchor to be shuffled onto";
+
+    public IEnumerable<ContentNote> CheckContent(GameObject self)
+    {
+        var problem = AnchorProblem(clams?.Count ?? 0, anchors?.Count ?? 0);
+        if (problem != null) yield return ContentNote.Problem(problem, nameof(anchors));
+    }
 }
