@@ -32,7 +32,7 @@ public class MelodyMinigameManager : Component
 
     readonly Stack<SoundWave> pool = new();
 
-    protected override void Awake()
+    protected override void Start()
     {
         noteSequences ??= new List<NoteSequenceData>();
         noteSequences.RemoveAll(e => e == null);

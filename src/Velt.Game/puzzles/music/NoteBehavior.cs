@@ -18,7 +18,7 @@ public class NoteBehavior : Component
     /// <summary>Growth of its waves' scale per second.</summary>
     public float waveScaleSpeed = 1f;
 
-    protected override void Awake()
+    protected override void Start()
     {
         if (Alive(bg)) bg.color = canMoved ? MovableColor : FixedColor;
     }
