@@ -35,6 +35,9 @@ public sealed class PixelTargetPool<TKey, T> : IDisposable where TKey : class wh
         return e.target;
     }
 
+    /// <summary>The owner's picture for <paramref name="use"/> if it still has one (not marked as asked for).</summary>
+    public T Peek(TKey owner, int use) => entries.TryGetValue((owner, use), out var e) ? e.target : null;
+
     /// <summary>Releases what was not asked for since the last call.</summary>
     public void EndFrame()
     {

@@ -54,17 +54,114 @@ public sealed partial class WindowRenderer
     }
 
     // ---- drawing ----------------------------------------------------------------------------------
-    partial void DrawCamera(World w, Camera cam, XRect vp)
+    partial void DrawCamera(World w, Camera cam, XRect vp) => DrawItems(w.Rendering.GetList(cam), 0, int.MaxValue, cam, vp);
+
+    void DrawItems(RenderList list, int from, int to, Camera cam, XRect vp)
     {
-        var list = w.Rendering.GetList(cam);
         BeginPass(cam, cam.worldToCameraMatrix, cam.projectionMatrix, vp);
-        for (int i = 0; i < list.Count; i++)
+        to = Math.Min(to, list.Count);
+        for (int i = from; i < to; i++)
         {
             var it = list[i];
             if (it.canvas != null) DrawCanvas(it.canvas);
             else if (it.renderer is SpriteRenderer sr) DrawSprite(sr);
         }
         batch.End();
+    }
+
+    // ---- still layers -----------------------------------------------------------------------------
+    // per screen camera: which leading items its kept picture holds, and the picture
+    PixelTargetPool<Camera, RenderTarget2D> stillPictures;
+    readonly Dictionary<Camera, StillLayers> stillPlans = new();
+    readonly List<Camera> goneCameras = new();
+    ulong[] itemHashes = new ulong[64];
+
+    /// <summary>Off for comparing pictures and costs with and without kept pictures.</summary>
+    public static bool KeepStillLayers = Environment.GetEnvironmentVariable("VELT_NO_STILL_LAYERS") is not { Length: > 0 };
+
+    /// <summary>
+    /// A camera onto its part of the screen: cleared with <paramref name="clear"/> when it clears; with a
+    /// known <paramref name="background"/>, the still items at the back come from its kept picture.
+    /// </summary>
+    void DrawCameraOnScreen(World w, Camera cam, XRect vp, XColor? clear, XColor? background)
+    {
+        var list = w.Rendering.GetList(cam);
+        int kept = 0;
+        bool redraw = false;
+        if (background is XColor bg && KeepStillLayers)
+        {
+            int n = list.Count;
+            if (itemHashes.Length < n) itemHashes = new ulong[n * 2];
+            int cacheable = n;
+            for (int i = 0; i < n; i++)
+            {
+                itemHashes[i] = FrameSignature.OfItem(list[i]);
+                if (cacheable == n && !Keepable(list[i])) cacheable = i;
+            }
+            var h = FrameHash.Start();
+            h.Add(FrameSignature.OfCamera(cam));
+            h.Add(vp.Width); h.Add(vp.Height); h.Add(screenH);
+            h.Add(w.Localization.CurrentLanguageIndex);
+            h.Add(bg.PackedValue);
+            if (!stillPlans.TryGetValue(cam, out var plan)) stillPlans[cam] = plan = new StillLayers();
+            var had = stillPictures.Peek(cam, 0);
+            bool pictureKept = had != null && had.Width == vp.Width && had.Height == vp.Height;
+            kept = plan.Plan(h.Value, itemHashes.AsSpan(0, n), cacheable, pictureKept, out redraw);
+        }
+        if (kept == 0)
+        {
+            if (clear is XColor c) ClearViewport(vp, c);
+            DrawItems(list, 0, int.MaxValue, cam, vp);
+            return;
+        }
+        var pic = stillPictures.Get(cam, 0, vp.Width, vp.Height);
+        var whole = new XRect(0, 0, vp.Width, vp.Height);
+        if (redraw)
+        {
+            target = pic;
+            gd.SetRenderTarget(pic);
+            gd.Viewport = new Viewport(whole);
+            if (clear is XColor c) ClearViewport(whole, c);
+            else gd.Clear(background.Value);
+            DrawItems(list, 0, kept, cam, whole);
+            gd.SetRenderTarget(screen);
+            target = screen;
+        }
+        gd.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sb.Draw(pic, whole, XColor.White);
+        sb.End();
+        copies++;
+        DrawItems(list, kept, int.MaxValue, cam, vp);
+    }
+
+    /// <summary>Items that may go into a kept picture: sprites that neither read what is behind them (blur) nor show another camera.</summary>
+    bool Keepable(in RenderItem it)
+    {
+        if (it.canvas != null) return false;
+        if (it.renderer is not SpriteRenderer sr) return true;
+        if (displayPictures.Count > 0 && displayPictures.ContainsKey(sr)) return false;
+        return EffectOf(sr.sharedMaterial, out _) != SpriteEffect.Blur;
+    }
+
+    /// <summary>Whether any camera draws a blurring sprite this frame (it reads back what is behind it).</summary>
+    bool HasBlur(World w)
+    {
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var list = w.Rendering.GetList(cameras[c]);
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].renderer is SpriteRenderer sr && EffectOf(sr.sharedMaterial, out _) == SpriteEffect.Blur) return true;
+        }
+        return false;
+    }
+
+    void ForgetGoneCameras()
+    {
+        goneCameras.Clear();
+        foreach (var (cam, plan) in stillPlans) if (cam.IsDestroyed) goneCameras.Add(cam);
+        foreach (var cam in goneCameras) stillPlans.Remove(cam);
+        foreach (var plan in stillPlans.Values) plan.Reset();
     }
 
     void BeginPass(Camera cam, in Matrix4x4 view, in Matrix4x4 proj, XRect vp)
