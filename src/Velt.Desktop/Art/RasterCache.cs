@@ -10,7 +10,8 @@ public sealed class RasterCache
 {
     public string Folder { get; }
     /// <summary>How many drawings were rasterised (not read from the cache) by this instance.</summary>
-    public int Rasterized { get; private set; }
+    public int Rasterized => rasterized;
+    int rasterized;
 
     public RasterCache(string folder) { Folder = folder; }
 
@@ -44,7 +45,7 @@ public sealed class RasterCache
             }
         }
         var px = SvgRaster.Rasterize(svg, w, h, what);
-        Rasterized++;
+        Interlocked.Increment(ref rasterized);
         try { ImageCodec.WritePng(path, px); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -53,15 +53,47 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
     partial void InitParts();
 
     /// <summary>
-    /// A scene was loaded: the sprites of every loaded object (active or not) are kept, and after
-    /// the next frames whatever else no longer drew is released.
+    /// A scene was loaded: the sprites of every loaded object (active or not) are kept and the rest
+    /// released now, while the screen is covered, then what the new scene shows is read on worker
+    /// threads; after the next frames whatever else no longer drew is released too.
     /// </summary>
     public void OnSceneLoaded(World w)
     {
         using (new CurrentWorld(w)) Textures.Usage.MarkScene(w);
+        int freed = Textures.ReleaseUnused();
+        int ahead = Textures.ReadAhead(Textures.Usage.Shown);
+        if (freed > 0 || ahead > 0) Log.Debug($"scene load: released {freed} textures, reading {ahead} ahead");
         ForgetGoneCameras();
         sceneJustLoaded = true;
         framesSinceLoad = 0;
+        loadedScene = w.ActiveScene.name;
+    }
+
+    string loadedScene;
+
+    /// <summary>What the window holds on the GPU: textures of the art (variants counted) and off-screen pictures.</summary>
+    public readonly record struct GpuMemory(int Textures, long TextureBytes, int Pictures, long PictureBytes);
+
+    public GpuMemory Memory
+    {
+        get
+        {
+            int pictures = 0;
+            long bytes = 0;
+            void Add(RenderTarget2D rt) { if (rt != null && !rt.IsDisposed) { pictures++; bytes += 4L * rt.Width * rt.Height; } }
+            Add(scene);
+            pixelTargets?.ForEach(Add);
+            stillPictures?.ForEach(Add);
+            blur.ForEach(Add);
+            return new GpuMemory(Textures.Alive, Textures.Bytes, pictures, bytes);
+        }
+    }
+
+    /// <summary>One line for the log: the scene and what the window holds for it.</summary>
+    public string MemoryLine()
+    {
+        var m = Memory;
+        return $"gpu: scene={loadedScene} textures={m.Textures} texture-mib={m.TextureBytes / 1048576.0:0.0} pictures={m.Pictures} picture-mib={m.PictureBytes / 1048576.0:0.0}";
     }
 
     void EnsureTarget(int w, int h)
@@ -103,7 +135,13 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         // the window is drawn into straight away unless a blur has to read back what is drawn
         bool viaPicture = !DrawToWindow || HasBlur(w);
         if (viaPicture) EnsureTarget(sw, sh);
-        else if (scene != null) { scene.Dispose(); scene = null; }
+        else if (scene != null)
+        {
+            // no blur any more: its pictures go too
+            scene.Dispose();
+            scene = null;
+            blur.Release();
+        }
         screen = viaPicture ? scene : null;
         // binding the window again after an off-screen picture must not wipe what it holds
         gd.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
@@ -131,6 +169,7 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
             sceneJustLoaded = false;
             int n = Textures.ReleaseUnused();
             if (n > 0) Log.Debug($"released {n} textures the new scene does not use");
+            if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 }) Console.WriteLine(MemoryLine());
         }
     }
 
