@@ -80,7 +80,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             () => (Window.ClientBounds.Width, Window.ClientBounds.Height, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
             () => IsActive);
         world.InputSource = input;
-        world.SceneLoaded += _ => renderer.OnSceneLoaded(world);
+        world.SceneLoaded += _ => { renderer.OnSceneLoaded(world); times.SceneLoaded(); };
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
         else if (!input.Listen()) Log.Warning("no SDL event watch: input is read once a frame, short clicks may be lost");
@@ -94,11 +94,15 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     }
 
     readonly FrameStats stats = new();
+    readonly FrameTimes times = new();
+    int ArtRasterised => session.Art?.Cache?.Rasterized ?? 0;
+    int ArtLoads => renderer?.Textures.Loads ?? 0;
 
     protected override void Update(GameTime gameTime)
     {
         float dt = pacer.WaitForFrame(world.targetFrameRate);
         stats.BeginFrame();
+        times.Begin(ArtRasterised, ArtLoads);
         if (session.Options.Headless || session.Runner != null) dt = Velt.Game.Walkthrough.Runner.Frame;
         SyncScreenSize();
         IsMouseVisible = Cursor.visible;
@@ -135,6 +139,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         {
             FramesSkipped++;
             SuppressDraw();
+            times.End(false, ArtRasterised, ArtLoads);
         }
     }
 
@@ -153,6 +158,13 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         if (exitAfterDraw) Finish();
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // after the present: the frame as the player sees it
+        times.End(true, ArtRasterised, ArtLoads);
+    }
+
     bool finished;
 
     /// <summary>The window was closed by the player: a walkthrough that had not ended fails.</summary>
@@ -168,8 +180,12 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 })
         {
             Console.WriteLine(stats.Report(FirstFrameSeconds));
+            Console.WriteLine(times.Report());
             if (renderer != null)
-                Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive})");
+            {
+                Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive}, still layers {renderer.StillPicturesAlive})");
+                Console.WriteLine(renderer.MemoryLine());
+            }
         }
         var runner = session.Runner;
         if (runner == null) return;
