@@ -7,8 +7,10 @@ namespace Velt.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world: every enabled camera by depth (clear, then its sprites back to front), then the
-/// interface canvases, into a screen-sized picture that is copied to the window. <see cref="Prepare"/>
-/// gathers the frame and says whether it differs from the last one drawn.
+/// interface canvases, straight into the window (or, in frames that blur, into a screen-sized picture
+/// copied to the window). Each screen camera's still items at the back are kept in a picture of
+/// their own and copied under what moves. <see cref="Prepare"/> gathers the frame and says whether
+/// it differs from the last one drawn.
 /// </summary>
 public sealed partial class WindowRenderer : IDisposable
 {
@@ -66,7 +68,7 @@ public sealed partial class WindowRenderer : IDisposable
         ForgetGoneCameras();
         sceneJustLoaded = true;
         framesSinceLoad = 0;
-        loadedScene = w.ActiveScene.name;
+        loadedScene = w.ActiveScene?.name;
     }
 
     string loadedScene;
