@@ -33,7 +33,7 @@ public sealed class DesktopBench : IBench
                 { ("start-up", StartUp), ("idle", Idle), ("busy", Busy), ("rooms", Rooms), ("scene change", SceneChange) })
             {
                 try { part(r, x.Display); }
-                catch (InvalidOperationException ex) { Console.WriteLine($"  {name}: failed: {ex.Message.Trim()}"); }
+                catch (Exception ex) when (ex is InvalidOperationException or IOException) { Console.WriteLine($"  {name}: failed: {ex.Message.Trim()}"); }
             }
         }
         finally { try { Directory.Delete(work, true); } catch (IOException) { } }
@@ -208,7 +208,7 @@ public sealed class DesktopBench : IBench
     void WriteBusyContent(string dir)
     {
         var src = Path.Combine(root, "content");
-        CopyDir(Path.Combine(src, "art", "demo"), Path.Combine(dir, "art", "demo"));
+        CopyDir(Path.Combine(root, "tests", "content", "art", "demo"), Path.Combine(dir, "art", "demo"));
         CopyDir(Path.Combine(src, "fonts"), Path.Combine(dir, "fonts"));
         CopyDir(Path.Combine(src, "localization"), Path.Combine(dir, "localization"));
         File.WriteAllText(Path.Combine(dir, "scenes.yaml"), "scenes:\n  - Busy\n");

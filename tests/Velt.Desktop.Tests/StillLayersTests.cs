@@ -70,3 +70,52 @@ public sealed class FrameTimesTests
         Assert.Contains("180.0@201(scene load,art read,gc2)", t.Report());
     }
 }
+
+/// <summary>Small pictures share atlas pages without overlapping, and a page goes with its last picture.</summary>
+public sealed class AtlasPackerTests
+{
+    [Fact]
+    public void Pictures_never_overlap_with_their_borders_and_empty_pages_are_given_back()
+    {
+        var packer = new AtlasPacker(pageSize: 64, maxSide: 30);
+        var rnd = new Random(5);
+        var placed = new List<(int page, int x, int y, int w, int h)>();
+        for (int i = 0; i < 40; i++)
+        {
+            int w = rnd.Next(1, 31), h = rnd.Next(1, 31);
+            var (page, x, y) = packer.Place(w, h, out _);
+            const int g = AtlasPacker.Gutter;
+            Assert.True(x - g >= 0 && y - g >= 0 && x + w + g <= 64 && y + h + g <= 64, $"{w}x{h} at {x},{y} leaves the page");
+            foreach (var o in placed.Where(o => o.page == page))
+                Assert.False(x - g < o.x + o.w + g && o.x - g < x + w + g && y - g < o.y + o.h + g && o.y - g < y + h + g,
+                    $"{w}x{h} at {x},{y} overlaps {o.w}x{o.h} at {o.x},{o.y}");
+            placed.Add((page, x, y, w, h));
+        }
+        Assert.True(packer.PageSlots > 1);
+        Assert.False(packer.Fits(31, 5));
+
+        // freeing all but the last picture of page 0 keeps it; the last one gives it back, and the slot is used again
+        var onFirst = placed.Where(p => p.page == 0).ToList();
+        for (int i = 0; i < onFirst.Count - 1; i++) Assert.False(packer.Free(0));
+        Assert.True(packer.Free(0));
+        Assert.False(packer.PageAlive(0));
+        int slots = packer.PageSlots;
+        var big = packer.Place(30, 30, out bool fresh);
+        Assert.True(fresh || big.page != 0);
+        Assert.Equal(slots, packer.PageSlots);
+    }
+
+    [Fact]
+    public void The_border_repeats_the_edge_as_clamped_sampling_would()
+    {
+        // 2 x 2: red, green / blue, white
+        var px = new Velt.Desktop.Art.Pixels(2, 2, new byte[] { 255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255 });
+        var b = new Velt.Desktop.Art.Pixels(4, 4, TextureStore.Bordered(px, 1));
+        Assert.Equal(px.At(0, 0), b.At(0, 0));   // corner
+        Assert.Equal(px.At(1, 0), b.At(3, 0));
+        Assert.Equal(px.At(0, 1), b.At(0, 3));
+        Assert.Equal(px.At(1, 1), b.At(3, 3));
+        Assert.Equal(px.At(0, 1), b.At(1, 3));   // bottom edge
+        Assert.Equal(px.At(1, 0), b.At(2, 1));   // the picture itself
+    }
+}

@@ -8,7 +8,9 @@ namespace Velt.Desktop.Rendering;
 /// GPU textures of the art library, one per picture (keys naming the same file share it), loaded
 /// on first use at the current resolution scale, with their colour variants made once when first
 /// drawn. A scene change releases what the new scene did not ask for and starts reading what it
-/// shows on worker threads; anything released that is drawn again simply loads again.
+/// shows on worker threads; anything released that is drawn again simply loads again. Small
+/// pictures share atlas pages (see <see cref="AtlasPacker"/>), so sprites of a room draw in few calls:
+/// <see cref="Get"/> says where on its texture a picture lies.
 /// </summary>
 public sealed class TextureStore : ITextureLoader, IDisposable
 {
@@ -20,7 +22,16 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         public Task<Pixels> pending;
         public float pendingScale;
         public bool missing;
+        /// <summary>The atlas page of the plain picture (-1: a texture of its own) and where on it the picture lies.</summary>
+        public int page = -1;
+        public UvMap map = UvMap.Whole;
     }
+
+    readonly AtlasPacker packer = new();
+    readonly List<Texture2D> pages = new();
+
+    /// <summary>Off to give every picture a texture of its own (for comparing).</summary>
+    public static bool UseAtlas = Environment.GetEnvironmentVariable("VELT_NO_ATLAS") is not { Length: > 0 };
 
     readonly GraphicsDevice gd;
     readonly ArtLibrary art;
@@ -62,13 +73,18 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     }
 
     /// <summary>The texture of <paramref name="key"/> (or a variant of it), or null when there is no such art.</summary>
-    public Texture2D Get(string key, TextureVariant v = TextureVariant.Normal)
+    public Texture2D Get(string key, TextureVariant v = TextureVariant.Normal) => Get(key, v, out _);
+
+    /// <summary>The texture of <paramref name="key"/> (or a variant of it) and where on it the picture lies, or null when there is no such art.</summary>
+    public Texture2D Get(string key, TextureVariant v, out UvMap map)
     {
+        map = UvMap.Whole;
         if (key == null) return null;
         var id = Usage.PictureOf(key);
         if (!entries.TryGetValue(id, out var e)) entries[id] = e = new Entry();
         Usage.TouchPicture(id);
         var t = e.tex[(int)v];
+        if (v == TextureVariant.Normal) map = e.map;
         if (t != null || e.missing) return t;
         try
         {
@@ -89,14 +105,61 @@ public sealed class TextureStore : ITextureLoader, IDisposable
             TextureVariant.DissolveEdge => Variants.Dissolve(e.pixels, white: true),
             _ => e.pixels,
         };
-        t = new Texture2D(gd, px.width, px.height, false, SurfaceFormat.Color);
-        t.SetData(px.rgba);
+        if (v == TextureVariant.Normal && UseAtlas && packer.Fits(px.width, px.height))
+        {
+            t = OnPage(e, px);
+            map = e.map;
+        }
+        else
+        {
+            t = new Texture2D(gd, px.width, px.height, false, SurfaceFormat.Color);
+            t.SetData(px.rgba);
+            Alive++;
+            Bytes += 4L * px.width * px.height;
+        }
         e.tex[(int)v] = t;
-        Alive++;
-        Bytes += 4L * px.width * px.height;
         // variants are rare: their pixels are read again (from the cache) when one is first needed
         e.pixels = null;
         return t;
+    }
+
+    /// <summary>Puts a small picture on an atlas page, with its edge repeated around it.</summary>
+    Texture2D OnPage(Entry e, Pixels px)
+    {
+        var (page, x, y) = packer.Place(px.width, px.height, out bool fresh);
+        int size = packer.PageSize;
+        while (pages.Count <= page) pages.Add(null);
+        if (fresh || pages[page] == null)
+        {
+            pages[page] = new Texture2D(gd, size, size, false, SurfaceFormat.Color);
+            Alive++;
+            Bytes += 4L * size * size;
+        }
+        var tex = pages[page];
+        const int g = AtlasPacker.Gutter;
+        var block = Bordered(px, g);
+        tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x - g, y - g, px.width + 2 * g, px.height + 2 * g), block, 0, block.Length);
+        e.page = page;
+        e.map = new UvMap(x / (float)size, y / (float)size, px.width / (float)size, px.height / (float)size);
+        return tex;
+    }
+
+    /// <summary>The picture inside a border of <paramref name="g"/> pixels that repeat its edge (what clamping would sample).</summary>
+    public static byte[] Bordered(Pixels px, int g)
+    {
+        int w = px.width, h = px.height, bw = w + 2 * g, bh = h + 2 * g;
+        var o = new byte[bw * bh * 4];
+        var s = px.rgba;
+        for (int y = 0; y < bh; y++)
+        {
+            int sy = Math.Clamp(y - g, 0, h - 1);
+            for (int x = 0; x < bw; x++)
+            {
+                int sx = Math.Clamp(x - g, 0, w - 1);
+                Buffer.BlockCopy(s, (sy * w + sx) * 4, o, (y * bw + x) * 4, 4);
+            }
+        }
+        return o;
     }
 
     /// <summary>What a worker read ahead for this picture at the current scale (waiting for it if need be), or null.</summary>
@@ -149,6 +212,21 @@ public sealed class TextureStore : ITextureLoader, IDisposable
 
     void Release(Entry e)
     {
+        if (e.page >= 0)
+        {
+            // a picture on a page: the page goes with its last picture
+            if (packer.Free(e.page))
+            {
+                var pt = pages[e.page];
+                Alive--;
+                Bytes -= 4L * pt.Width * pt.Height;
+                pt.Dispose();
+                pages[e.page] = null;
+            }
+            e.tex[0] = null;
+            e.page = -1;
+            e.map = UvMap.Whole;
+        }
         for (int i = 0; i < e.tex.Length; i++)
         {
             var t = e.tex[i];
@@ -166,7 +244,17 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     public void Dispose()
     {
         foreach (var e in entries.Values) Release(e);
+        foreach (var p in pages) p?.Dispose();
+        pages.Clear();
         entries.Clear();
         White.Dispose();
     }
+}
+
+/// <summary>Where a picture lies on its texture: texture coordinates of the picture (0..1, rows from the top) to the texture's.</summary>
+public readonly record struct UvMap(float X, float Y, float W, float H)
+{
+    public static readonly UvMap Whole = new(0f, 0f, 1f, 1f);
+    public float U(float u) => X + u * W;
+    public float V(float v) => Y + v * H;
 }

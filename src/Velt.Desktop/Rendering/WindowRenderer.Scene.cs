@@ -203,7 +203,7 @@ public sealed partial class WindowRenderer
         var fx = EffectOf(sr.sharedMaterial, out float amount);
         if (fx == SpriteEffect.Blur) { DrawBlur(sr, amount); return; }
         var variant = fx == SpriteEffect.Sepia && amount >= 0.5f ? TextureVariant.Sepia : passGrade;
-        var tex = Textures.Get(sp.textureKey, variant);
+        var tex = Textures.Get(sp.textureKey, variant, out var map);
         if (tex == null) return;
 
         sr.GetWorldCorners(corners);   // bl, tl, tr, br
@@ -225,13 +225,13 @@ public sealed partial class WindowRenderer
                 float n = Math.Clamp(amount, 0f, 1f);
                 var neg = Textures.Get(sp.textureKey, TextureVariant.Negative);
                 // (1 - n) of the picture, then n of its negative added on top
-                batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, Scaled(c, 1f - n));
+                batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], map.U(u0), map.V(v0), map.U(u1), map.V(v1), Scaled(c, 1f - n));
                 if (neg != null && n > 0f)
                     batch.Quad(neg, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, AddColor(c, n), QuadMode.Add);
                 return;
             }
         }
-        batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, ToXna(c));
+        batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], map.U(u0), map.V(v0), map.U(u1), map.V(v1), ToXna(c));
     }
 
     /// <summary>A sprite showing a camera's picture: the picture's middle 1 / crop over the sprite's corners.</summary>
