@@ -125,6 +125,17 @@ public sealed class ArtLibrary : ITextureLoader
         return cache.Get(bytes, w, h, path);
     }
 
+    /// <summary>Makes sure a drawing's pixels for <paramref name="scale"/> are in the cache (drawing them if not); true when it drew.</summary>
+    public bool EnsureCached(string key, float scale)
+    {
+        var path = ResolvePath(key);
+        if (path == null || !path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return false;
+        var size = GetSize(key);
+        if (size == null) return false;
+        var (w, h) = PixelSize(size.Value, scale);
+        return cache.EnsureStored(File.ReadAllBytes(path), w, h, path);
+    }
+
     /// <summary>Raster size of a drawing of <paramref name="size"/> reference pixels at <paramref name="scale"/>, kept within the texture limit.</summary>
     public static (int w, int h) PixelSize((int width, int height) size, float scale)
     {

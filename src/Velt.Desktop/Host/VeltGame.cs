@@ -95,7 +95,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     readonly FrameStats stats = new();
     readonly FrameTimes times = new();
-    int ArtRasterised => session.Art?.Cache?.Rasterized ?? 0;
+    static int ArtRasterised => Art.RasterCache.RasterizedOnThisThread;
     int ArtLoads => renderer?.Textures.Loads ?? 0;
 
     protected override void Update(GameTime gameTime)

@@ -25,6 +25,8 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         /// <summary>The atlas page of the plain picture (-1: a texture of its own) and where on it the picture lies.</summary>
         public int page = -1;
         public UvMap map = UvMap.Whole;
+        /// <summary>The plain picture is small and has no see-through pixel.</summary>
+        public bool opaque;
     }
 
     readonly AtlasPacker packer = new();
@@ -105,6 +107,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
             TextureVariant.DissolveEdge => Variants.Dissolve(e.pixels, white: true),
             _ => e.pixels,
         };
+        if (v == TextureVariant.Normal) e.opaque = packer.Fits(px.width, px.height) && Opaque(px);
         if (v == TextureVariant.Normal && UseAtlas && packer.Fits(px.width, px.height))
         {
             t = OnPage(e, px);
@@ -121,6 +124,17 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         // variants are rare: their pixels are read again (from the cache) when one is first needed
         e.pixels = null;
         return t;
+    }
+
+    /// <summary>Whether the plain texture of <paramref name="key"/> is loaded, small and without a see-through pixel (loads nothing).</summary>
+    public bool IsOpaque(string key) =>
+        key != null && entries.TryGetValue(Usage.PictureOf(key), out var e) && e.tex[0] != null && e.opaque;
+
+    static bool Opaque(Pixels px)
+    {
+        var a = px.rgba;
+        for (int i = 3; i < a.Length; i += 4) if (a[i] != 255) return false;
+        return true;
     }
 
     /// <summary>Puts a small picture on an atlas page, with its edge repeated around it.</summary>
@@ -194,6 +208,34 @@ public sealed class TextureStore : ITextureLoader, IDisposable
             n++;
         }
         return n;
+    }
+
+    Task warming = Task.CompletedTask;
+
+    /// <summary>
+    /// Draws into the art cache, one after another on a worker thread, the pictures of
+    /// <paramref name="keys"/> the cache lacks at the current scale, so showing them later only reads
+    /// them back. Keeps no pixels.
+    /// </summary>
+    public void WarmCache(IEnumerable<string> keys)
+    {
+        var list = new List<string>();
+        foreach (var key in keys)
+        {
+            var id = Usage.PictureOf(key);
+            if (entries.TryGetValue(id, out var e) && (e.tex[0] != null || e.missing || e.pending != null)) continue;
+            if (art.ResolvePath(key) != null && art.GetSize(key) != null) list.Add(key);
+        }
+        if (list.Count == 0) return;
+        float s = scale;
+        warming = warming.ContinueWith(_ =>
+        {
+            foreach (var key in list)
+            {
+                try { art.EnsureCached(key, s); }
+                catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException) { }
+            }
+        }, TaskScheduler.Default);
     }
 
     /// <summary>After a new scene's first frames: releases the textures that no loaded scene uses.</summary>

@@ -17,6 +17,8 @@ public sealed class TextureUsage
 
     /// <summary>Keys shown by active objects at the last scene load (what its first frames draw).</summary>
     public readonly List<string> Shown = new();
+    /// <summary>Keys of the loaded objects that were not shown at the last scene load (close-ups, things found later).</summary>
+    public readonly List<string> Hidden = new();
 
     /// <param name="picture">Names the picture behind a key, so two keys of one file count as one (default: the key itself).</param>
     public TextureUsage(Func<string, string> picture = null) => this.picture = picture;
@@ -40,6 +42,7 @@ public sealed class TextureUsage
     {
         serial++;
         Shown.Clear();
+        Hidden.Clear();
         foreach (var go in w.AllObjects())
         {
             go.GetComponents(renderers);
@@ -53,7 +56,7 @@ public sealed class TextureUsage
     {
         if (string.IsNullOrEmpty(key)) return;
         Touch(key);
-        if (shown) Shown.Add(key);
+        (shown ? Shown : Hidden).Add(key);
     }
 
     /// <summary>Pictures (see <see cref="PictureOf"/>) not used since the last scene load, forgotten as they are returned.</summary>

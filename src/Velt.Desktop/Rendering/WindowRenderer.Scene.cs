@@ -86,6 +86,13 @@ public sealed partial class WindowRenderer
     void DrawCameraOnScreen(World w, Camera cam, XRect vp, XColor? clear, XColor? background)
     {
         var list = w.Rendering.GetList(cam);
+        int cover = KeepStillLayers ? LastCover(list, cam) : 0;
+        if (cover > 0)
+        {
+            // an opaque sprite hides all behind it: that is neither drawn nor loaded (a room behind its fade cover)
+            DrawItems(list, cover, int.MaxValue, cam, vp);
+            return;
+        }
         int kept = 0;
         bool redraw = false;
         if (background is XColor bg && KeepStillLayers)
@@ -142,6 +149,52 @@ public sealed partial class WindowRenderer
         if (it.renderer is not SpriteRenderer sr) return true;
         if (displayPictures.Count > 0 && displayPictures.ContainsKey(sr)) return false;
         return EffectOf(sr.sharedMaterial, out _) != SpriteEffect.Blur;
+    }
+
+    /// <summary>The last item of the list that hides the whole view behind it (an opaque sprite over all of it), or 0.</summary>
+    int LastCover(RenderList list, Camera cam)
+    {
+        if (list.Count < 2) return 0;
+        var viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
+        for (int i = list.Count - 1; i > 0; i--)
+            if (list[i].renderer is SpriteRenderer sr && Covers(sr, viewProj)) return i;
+        return 0;
+    }
+
+    bool Covers(SpriteRenderer sr, in Matrix4x4 viewProj)
+    {
+        if (sr.color.a < 1f || sr.sprite == null) return false;
+        if (displayPictures.Count > 0 && displayPictures.ContainsKey(sr)) return false;
+        if (EffectOf(sr.sharedMaterial, out _) != SpriteEffect.None) return false;
+        if (!Textures.IsOpaque(sr.sprite.textureKey)) return false;
+        sr.GetWorldCorners(corners);   // bl, tl, tr, br: a convex quad
+        Span<Vector2> q = stackalloc Vector2[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var p = Vector4.Transform(new Vector4(corners[k], 1f), viewProj);
+            if (p.W <= 1e-6f) return false;
+            float z = p.Z / p.W;
+            if (z < 0f || z > 1f) return false;
+            q[k] = new Vector2(p.X / p.W, p.Y / p.W);
+        }
+        // every corner of the view inside the quad, on the same side of all four edges
+        for (int cy = -1; cy <= 1; cy += 2)
+        for (int cx = -1; cx <= 1; cx += 2)
+        {
+            var c = new Vector2(cx, cy);
+            int sign = 0;
+            for (int k = 0; k < 4; k++)
+            {
+                var a = q[k];
+                var b = q[(k + 1) & 3];
+                float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+                int sg = cross > 0 ? 1 : cross < 0 ? -1 : 0;
+                if (sg == 0) return false;
+                if (sign == 0) sign = sg;
+                else if (sg != sign) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Whether any camera draws a blurring sprite this frame (it reads back what is behind it).</summary>

@@ -57,13 +57,16 @@ public sealed partial class WindowRenderer : IDisposable
     /// <summary>
     /// A scene was loaded: the sprites of every loaded object (active or not) are kept and the rest
     /// released now, while the screen is covered, then what the new scene shows is read on worker
-    /// threads; after the next frames whatever else no longer drew is released too.
+    /// threads and what it shows later drawn into the art cache; after the next frames whatever else
+    /// no longer drew is released too.
     /// </summary>
     public void OnSceneLoaded(World w)
     {
         using (new CurrentWorld(w)) Textures.Usage.MarkScene(w);
         int freed = Textures.ReleaseUnused();
         int ahead = Textures.ReadAhead(Textures.Usage.Shown);
+        // what the scene shows later (close-ups, things found) is drawn into the cache meanwhile
+        Textures.WarmCache(Textures.Usage.Hidden);
         if (freed > 0 || ahead > 0) Log.Debug($"scene load: released {freed} textures, reading {ahead} ahead");
         ForgetGoneCameras();
         sceneJustLoaded = true;
