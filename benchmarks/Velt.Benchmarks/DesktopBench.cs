@@ -171,13 +171,13 @@ public sealed class DesktopBench : IBench
     /// <summary>
     /// The Prologue's rooms at 1080p while their openings play: the main-thread cost of a drawn frame
     /// (which with software GL includes rasterising it) and its draw calls, with the still layers
-    /// kept in a picture and the window drawn into, and the old way (every item drawn, through a
-    /// screen-sized picture) for comparison.
+    /// kept in a picture, small pictures on atlas pages and the window drawn into, and the old way
+    /// (every item drawn from a texture of its own, through a screen-sized picture) for comparison.
     /// </summary>
     void Rooms(BenchReport r, string display)
     {
         var data = Path.Combine(work, "rooms");
-        var old = new[] { ("VELT_NO_STILL_LAYERS", "1"), ("VELT_VIA_PICTURE", "1") };
+        var old = new[] { ("VELT_NO_STILL_LAYERS", "1"), ("VELT_VIA_PICTURE", "1"), ("VELT_NO_ATLAS", "1") };
         foreach (var room in new[] { "Set1", "Set2", "Set3" })
         {
             RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 3", data);   // fill the art cache
@@ -185,6 +185,9 @@ public sealed class DesktopBench : IBench
             var before = RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 400", data, old).stats;
             r.Line($"{room} at 1080p: draw per drawn frame, kept layers", now.GetValueOrDefault("draw-ms"), $"ms ({now.GetValueOrDefault("draw-calls"):0.#} calls)");
             r.Line($"{room} at 1080p: the same, every item drawn", before.GetValueOrDefault("draw-ms"), $"ms ({before.GetValueOrDefault("draw-calls"):0.#} calls)");
+            // drawn into the window, software GL does much of the work only when the frame is presented
+            r.Line($"{room} at 1080p: draw + present, kept layers", now.GetValueOrDefault("draw-present-ms"), "ms");
+            r.Line($"{room} at 1080p: draw + present, every item drawn", before.GetValueOrDefault("draw-present-ms"), "ms");
         }
     }
 

@@ -161,6 +161,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        stats.EndPresent();
         // after the present: the frame as the player sees it
         times.End(true, ArtRasterised, ArtLoads);
     }
