@@ -32,14 +32,14 @@ shot() {   # name, then the game's arguments
 
 shot Colors --content "$fixtures" --scene Colors --frames 5
 shot Pixels --content "$fixtures" --scene Pixels --frames 5
-shot Demo --scene Demo --frames 20
+shot Demo --content tests/content --scene Demo --frames 20
 # a second start reads the rasterised art from the cache
-shot Demo --scene Demo --frames 20
+shot Demo --content tests/content --scene Demo --frames 20
 
 # a walkthrough of the test room played in the window (fixed points scale to the window's size)
 echo "smoke: walkthrough testroom in a 1280x720 window"
 if ! timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet "$bin" --windowed 1280x720 --data-dir "$out/walk" --play content/walkthroughs/testroom.yaml >"$out/walk.log" 2>&1; then
+    dotnet "$bin" --windowed 1280x720 --data-dir "$out/walk" --content tests/content --play tests/content/walkthroughs/testroom.yaml >"$out/walk.log" 2>&1; then
   grep -E "^walkthrough|error" "$out/walk.log" || tail -20 "$out/walk.log"
   status=1
 else

@@ -1,6 +1,7 @@
 using Velt.Desktop.Host;
 using Velt.Engine;
 using Velt.Engine.Content;
+using Velt.Game.Walkthrough;
 
 namespace Velt.Desktop;
 
@@ -83,7 +84,7 @@ public static class Headless
             if (o.Frames is int n && frames >= n) break;
             if (runner != null && !runner.Advance()) break;
             pacer?.WaitForFrame(w.targetFrameRate);
-            w.Tick(Walkthrough.Runner.Frame);
+            w.Tick(Runner.Frame);
             frames++;
         }
         if (runner == null) return 0;
@@ -111,6 +112,7 @@ public static class ContentCheck
             return 2;
         }
         RegisterArtCheck();
+        Script.RegisterCheck();
         var problems = ContentChecker.Check(contentDir);
         foreach (var p in problems) Console.WriteLine(p);
         Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}");

@@ -1,6 +1,7 @@
 using Velt.Desktop.Art;
 using Velt.Engine;
 using Velt.Engine.Content;
+using Velt.Game.Walkthrough;
 
 namespace Velt.Desktop;
 
@@ -14,9 +15,9 @@ public sealed class Session : IDisposable
     public string ContentDir { get; }
     public World World { get; }
     public ArtLibrary Art { get; }
-    public Walkthrough.Script Script { get; }
+    public Script Script { get; }
     public ScriptedInputSource ScriptInput { get; }
-    public Walkthrough.Runner Runner { get; private set; }
+    public Runner Runner { get; private set; }
     readonly string tempData;
     LogFile logFile;
 
@@ -29,23 +30,26 @@ public sealed class Session : IDisposable
     {
         Options = o;
         ContentDir = FindContent(o.ContentDir);
-        if (ContentDir != null)
+        var scenes = SceneSourceFactory(ContentDir);
+        // a content folder with a base (the test rooms) takes its terms, fonts and sound from the base
+        var folders = (scenes as YamlContent)?.Folders ?? (ContentDir != null ? new[] { ContentDir } : Array.Empty<string>());
+        if (folders.Count > 0)
         {
-            Localization.ContentRoot = ContentDir;
-            AudioSystem.ContentFolder = Path.Combine(ContentDir, "audio");
+            Localization.ContentRoot = folders[^1];
+            AudioSystem.ContentFolder = Path.Combine(folders[^1], "audio");
         }
-        Script = o.PlayFile != null ? Walkthrough.Script.Load(o.PlayFile) : null;
+        Script = o.PlayFile != null ? Script.Load(o.PlayFile) : null;
 
         var dataDir = o.DataDir;
         if (Script?.Fresh == true) dataDir = tempData = DataFolder.CreateTemporary("velt-walk-");
         PlatformServices.Defaults = new PlatformOptions { DataFolder = dataDir, Screen = screen };
 
         if (headless || Script != null) Rand.Seed(Script?.Seed ?? 1);
-        Art = new ArtLibrary(ContentDir != null ? Path.Combine(ContentDir, "art") : "", new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
+        Art = new ArtLibrary(folders.Select(f => Path.Combine(f, "art")), new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
         // sprite sizes come from the window's own reading of the art (the content keeps this loader when it scans)
         SpriteCatalog.Current.TextureLoader = Art;
         Velt.Game.GameInfo.ResetInstanceSlots();
-        World = new World(SceneSourceFactory(ContentDir));
+        World = new World(scenes);
         World.Services = new PlatformServices(PlatformServices.Defaults);
         World.screenWidth = o.Width ?? 1920;
         World.screenHeight = o.Height ?? 1080;
@@ -93,10 +97,10 @@ public sealed class Session : IDisposable
             if (World.LoadNow(name) == null) throw new ContentException($"the start scene '{name}' did not load (see the log)");
         }
         else Log.Warning("the content has no scenes");
-        if (Script != null) Runner = new Walkthrough.Runner(Script, World, ScriptInput);
+        if (Script != null) Runner = new Runner(Script, World, ScriptInput);
     }
 
-    /// <summary>The content folder: the given one, else a "content" folder in or above the working folder or the program's.</summary>
+    /// <summary>The content folder: the given one, else a "content" folder (not one over a base) in or above the working folder or the program's.</summary>
     public static string FindContent(string given)
     {
         if (given != null) return Path.GetFullPath(given);
@@ -105,10 +109,17 @@ public sealed class Session : IDisposable
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
             {
                 var c = Path.Combine(d.FullName, "content");
-                if (File.Exists(Path.Combine(c, YamlContent.SceneListFile))) return c;
+                if (File.Exists(Path.Combine(c, YamlContent.SceneListFile)) && !HasBase(c)) return c;
             }
         }
         return ContentPaths.FindDefaultContent();
+    }
+
+    /// <summary>A folder over a base (the test rooms' tests/content) is never the one found by default.</summary>
+    static bool HasBase(string content)
+    {
+        var project = Path.Combine(content, YamlContent.ProjectFile);
+        return File.Exists(project) && File.ReadLines(project).Any(l => l.StartsWith("base:", StringComparison.Ordinal));
     }
 
     public void Dispose()
@@ -131,7 +142,7 @@ public static class BuiltInScenes
 
     public static ISceneSource Create(string contentDir)
     {
-        var src = new Velt.Engine.Testing.MemorySceneSource { LoadingSceneName = WindowTest };
+        var src = new CodeSceneSource { LoadingSceneName = WindowTest };
         src.Add(WindowTest, _ =>
         {
             var cam = GameObject.CreateTemplate("Main Camera");

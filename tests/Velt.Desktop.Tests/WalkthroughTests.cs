@@ -1,4 +1,4 @@
-using Velt.Desktop.Walkthrough;
+using Velt.Game.Walkthrough;
 using Velt.Engine;
 
 namespace Velt.Desktop.Tests;
@@ -123,57 +123,6 @@ public sealed class WalkthroughTests : IDisposable
     }
 
     [Fact]
-    public void Script_reads_every_kind_of_step()
-    {
-        var s = Script.Parse("""
-            start: { fresh: true, scene: Room, language: Korean, seed: 5 }
-            steps:
-              - tap: /Room/Switch
-              - tap: { at: [960, 540] }
-              - drag: { from: inventory:key_brass, to: /Room/Door, seconds: 1 }
-              - key: Escape
-              - pad: Command
-              - wait: 1.5
-              - waitScene: Hall
-              - waitScene: { name: Room, timeout: 3 }
-              - waitFor: { active: /Room/Lamp, timeout: 2 }
-              - expect: { active: /A, inactive: [/B, /C], scene: Set2, exists: /D, missing: /E,
-                          field: { path: /Pad, component: Keypad, field: entered, equals: "123" } }
-            """, "w.yaml");
-        Assert.True(s.Fresh);
-        Assert.Equal(("Room", "Korean", 5), (s.StartScene, s.Language, s.Seed.Value));
-        Assert.Equal(new[] { StepKind.Tap, StepKind.Tap, StepKind.Drag, StepKind.Key, StepKind.Pad, StepKind.Wait, StepKind.WaitScene, StepKind.WaitScene, StepKind.WaitFor, StepKind.Expect },
-            s.Steps.Select(x => x.kind));
-        Assert.Equal(new Vector2(960, 540), s.Steps[1].at);
-        Assert.Equal(("inventory:key_brass", "/Room/Door", 1f), (s.Steps[2].target, s.Steps[2].to, s.Steps[2].seconds));
-        Assert.Equal(KeyCode.Escape, s.Steps[3].key);
-        Assert.Equal(GamepadButton.Command, s.Steps[4].pad);
-        Assert.Equal((3f, "Room"), (s.Steps[7].seconds, s.Steps[7].scene));
-        Assert.Equal(2f, s.Steps[8].seconds);
-        var e = s.Steps[9].expect;
-        Assert.Equal(new[] { "/B", "/C" }, e.inactive);
-        Assert.Equal(("Set2", "/D", "/E"), (e.scene, e.exists[0], e.missing[0]));
-        Assert.Equal(("Keypad", "entered", "123"), (e.fields[0].component, e.fields[0].field, e.fields[0].equals));
-        Assert.Equal(12, s.Steps[9].line);
-    }
-
-    [Theory]
-    [InlineData("steps:\n  - jump: 3\n", "w.yaml:2", "unknown step \"jump\"")]
-    [InlineData("steps:\n  - key: Hyper\n", "w.yaml:2", "unknown key \"Hyper\"")]
-    [InlineData("steps:\n  - wait: soon\n", "w.yaml:2", "\"soon\" is not a number")]
-    [InlineData("steps:\n  - drag: { from: /A }\n", "w.yaml:2", "needs both")]
-    [InlineData("steps:\n  - expect: { colour: red }\n", "w.yaml:2", "unknown check \"colour\"")]
-    [InlineData("start: { fresh: maybe }\nsteps:\n  - wait: 1\n", "w.yaml:1", "not true or false")]
-    [InlineData("steps: []\n", "w.yaml", "at least one step")]
-    [InlineData("steps:\n  - tap: [1\n", "w.yaml", "not valid YAML")]
-    public void Bad_scripts_name_file_line_and_problem(string yaml, string where, string what)
-    {
-        var ex = Assert.Throws<ContentException>(() => Script.Parse(yaml, "w.yaml"));
-        Assert.Contains(where, ex.Message);
-        Assert.Contains(what, ex.Message);
-    }
-
-    [Fact]
     public void Walkthrough_taps_drags_and_checks_then_exits_0()
     {
         var (code, err) = RunHeadless("""
@@ -229,6 +178,31 @@ public sealed class WalkthroughTests : IDisposable
         var (code, err) = RunHeadless(script, "--windowed", size);
         if (size == "1280x1024") Assert.Equal(1, code);   // another shape: the camera shows more height, the spot moves
         else Assert.True(code == 0, err);
+    }
+
+    [Fact]
+    public void Content_check_reads_the_walkthroughs()
+    {
+        File.WriteAllText(Path.Combine(dir, "scenes.yaml"), "loading: Hall\nscenes:\n  - Room\n");
+        Directory.CreateDirectory(Path.Combine(dir, "walkthroughs"));
+        File.WriteAllText(Path.Combine(dir, "walkthroughs", "good.yaml"), "steps:\n  - tap: /Room/Switch\n");
+        var (code, output) = Check();
+        Assert.True(code == 0, output);
+
+        File.WriteAllText(Path.Combine(dir, "walkthroughs", "bad.yaml"), "steps:\n  - wait: 1\n  - waitScene: { name: Hall, timeout: soon }\n");
+        (code, output) = Check();
+        Assert.Equal(1, code);
+        Assert.Contains("bad.yaml:3, field steps[1].timeout: expects a number, got 'soon'", output);
+        Assert.DoesNotContain("good.yaml", output);
+    }
+
+    (int code, string output) Check()
+    {
+        var o = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(o);
+        try { return (Program.Main(new[] { "--check", "--content", dir }), o.ToString()); }
+        finally { Console.SetOut(old); }
     }
 
     [Fact]

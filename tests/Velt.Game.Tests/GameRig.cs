@@ -11,18 +11,18 @@ namespace Velt.Game.Tests;
 /// </summary>
 public static class GameRig
 {
-    static string contentDir;
+    static string contentDir, testContentDir;
 
-    public static string ContentDir => contentDir ??= Find();
+    /// <summary>The game's content folder.</summary>
+    public static string ContentDir => contentDir ??= Find("content");
+    /// <summary>The test rooms' content folder (the game's content is its base).</summary>
+    public static string TestContentDir => testContentDir ??= Find(Path.Combine("tests", "content"));
 
-    static string Find()
+    static string Find(string folder)
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var c = Path.Combine(d.FullName, "content");
-            if (File.Exists(Path.Combine(c, "scenes.yaml"))) return c;
-        }
-        throw new InvalidOperationException("no content folder above the test binaries");
+        var root = ContentPaths.FindRepositoryRoot() ?? throw new InvalidOperationException("no repository above the test binaries");
+        var c = Path.Combine(root, folder);
+        return File.Exists(Path.Combine(c, YamlContent.SceneListFile)) ? c : throw new InvalidOperationException($"no {folder} folder in {root}");
     }
 
     /// <summary>Empties every instance slot of the game's managers.</summary>
@@ -39,13 +39,17 @@ public static class GameRig
     }
 
     /// <summary>A world over the real content; <paramref name="scenes"/> adds scenes given as YAML (by name).</summary>
-    public static TestWorld World(params (string name, string yaml)[] scenes)
+    public static TestWorld World(params (string name, string yaml)[] scenes) => WorldOver(ContentDir, scenes);
+
+    /// <summary>A world over the test rooms' content (their scenes and art, over the game's).</summary>
+    public static TestWorld TestRooms(params (string name, string yaml)[] scenes) => WorldOver(TestContentDir, scenes);
+
+    static TestWorld WorldOver(string folder, (string name, string yaml)[] scenes)
     {
         ResetSlots();
-        var content = new YamlContent(ContentDir);
+        var content = new YamlContent(folder);
         foreach (var (name, yaml) in scenes) content.AddSceneText(name, yaml);
-        var tw = new TestWorld(content);
-        return tw;
+        return new TestWorld(content);
     }
 
     public static YamlContent Content(this TestWorld tw) => (YamlContent)tw.World.SceneSource;
@@ -55,9 +59,15 @@ public static class GameRig
         => "objects:\n  - prefab: managers\n  - name: Bootstrap\n    components:\n      - GameStart: " + bootstrap + "\n" + objects;
 
     /// <summary>Loads a room scene and runs its first frames (the opening fade included).</summary>
-    public static TestWorld StartRoom(string name = "Set1", string bootstrap = null, string objects = "", int frames = 40)
+    public static TestWorld StartRoom(string name = "Set1", string bootstrap = null, string objects = "", int frames = 40) =>
+        Start(World((name, bootstrap == null ? Room(objects: objects) : Room(bootstrap, objects))), name, frames);
+
+    /// <summary>Like <see cref="StartRoom"/> in the test room's place of the test rooms' content (for rooms drawn with their art).</summary>
+    public static TestWorld StartTestRoom(string objects = "", int frames = 40) =>
+        Start(TestRooms(("TestRoom", Room(objects: objects))), "TestRoom", frames);
+
+    static TestWorld Start(TestWorld tw, string name, int frames)
     {
-        var tw = World((name, bootstrap == null ? Room(objects: objects) : Room(bootstrap, objects)));
         tw.Load(name);
         tw.StepFrames(frames);
         return tw;

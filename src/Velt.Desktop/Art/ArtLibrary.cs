@@ -14,14 +14,17 @@ public sealed class ArtLibrary : ITextureLoader
     /// <summary>Largest texture side the window will make.</summary>
     public const int MaxTextureSize = 4096;
 
-    readonly string root;
+    readonly string[] roots;
     readonly RasterCache cache;
     Dictionary<string, string> index;
     readonly Dictionary<string, (int, int)?> sizes = new(StringComparer.OrdinalIgnoreCase);
 
-    public ArtLibrary(string artRoot, RasterCache cache)
+    public ArtLibrary(string artRoot, RasterCache cache) : this(new[] { artRoot }, cache) { }
+
+    /// <summary>Art from several trees: a content folder's and its base's.</summary>
+    public ArtLibrary(IEnumerable<string> artRoots, RasterCache cache)
     {
-        root = artRoot;
+        roots = artRoots.ToArray();
         this.cache = cache;
     }
 
@@ -33,9 +36,9 @@ public sealed class ArtLibrary : ITextureLoader
     void BuildIndex()
     {
         index = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        if (!Directory.Exists(root)) return;
         var byName = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         var ambiguous = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var root in roots.Where(Directory.Exists).Reverse())
         foreach (var f in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
         {
             var ext = Path.GetExtension(f).ToLowerInvariant();
@@ -111,7 +114,7 @@ public sealed class ArtLibrary : ITextureLoader
     /// <summary>Pixels of a sprite for a resolution scale: SVG drawn at its size times <paramref name="scale"/>, PNG as stored.</summary>
     public Pixels LoadPixels(string key, float scale)
     {
-        var path = ResolvePath(key) ?? throw new FileNotFoundException($"no art '{key}' under {root}");
+        var path = ResolvePath(key) ?? throw new FileNotFoundException($"no art '{key}' under {string.Join(", ", roots)}");
         var bytes = File.ReadAllBytes(path);
         if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return ImageCodec.Decode(bytes, path);
         var size = GetSize(key) ?? throw new InvalidDataException($"art '{key}' has no size");

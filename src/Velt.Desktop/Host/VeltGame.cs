@@ -98,7 +98,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         float dt = pacer.WaitForFrame(world.targetFrameRate);
         stats.BeginFrame();
-        if (session.Options.Headless || session.Runner != null) dt = Walkthrough.Runner.Frame;
+        if (session.Options.Headless || session.Runner != null) dt = Velt.Game.Walkthrough.Runner.Frame;
         SyncScreenSize();
         IsMouseVisible = Velt.Engine.Cursor.visible;
         bool activeChanged = IsActive != wasActive;

@@ -6,17 +6,6 @@ using XVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Velt.Desktop.Rendering;
 
-/// <summary>How a run of quads is drawn.</summary>
-public enum QuadMode
-{
-    /// <summary>Premultiplied alpha blending (textures and tints are premultiplied).</summary>
-    Alpha,
-    /// <summary>Added on top of what is there: (One, One) on colour, alpha untouched.</summary>
-    Add,
-    /// <summary>Alpha-tested through AlphaTestEffect; colour blended by the blend factor (the tint's alpha).</summary>
-    AlphaTest,
-}
-
 /// <summary>
 /// Batches textured quads (VertexPositionColorTexture) through the built-in effects: one draw call
 /// per run of quads with the same texture, mode and sampler. Positions are in whatever space the
@@ -107,42 +96,42 @@ public sealed class QuadBatch : IDisposable
     public void Quad(Texture2D tex, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, float u0, float v0, float u1, float v1,
         XColor color, QuadMode m = QuadMode.Alpha, SamplerState s = null, int refAlpha = 0, XColor factor = default)
     {
-        if (!begun) throw new InvalidOperationException("QuadBatch.Quad outside Begin/End");
-        Switch(tex, m, s ?? SamplerState.LinearClamp, refAlpha, m == QuadMode.AlphaTest ? factor : XColor.White);
-        if (quads == MaxQuads) Flush();
-        int i = quads * 4;
-        verts[i] = new VertexPositionColorTexture(new XVector3(bl.X, bl.Y, bl.Z), color, new XVector2(u0, v0));
-        verts[i + 1] = new VertexPositionColorTexture(new XVector3(br.X, br.Y, br.Z), color, new XVector2(u1, v0));
-        verts[i + 2] = new VertexPositionColorTexture(new XVector3(tr.X, tr.Y, tr.Z), color, new XVector2(u1, v1));
-        verts[i + 3] = new VertexPositionColorTexture(new XVector3(tl.X, tl.Y, tl.Z), color, new XVector2(u0, v1));
-        quads++;
+        int i = Next(tex, m, s, refAlpha, m == QuadMode.AlphaTest ? factor : XColor.White);
+        verts[i] = Vertex(bl, color, u0, v0);
+        verts[i + 1] = Vertex(br, color, u1, v0);
+        verts[i + 2] = Vertex(tr, color, u1, v1);
+        verts[i + 3] = Vertex(tl, color, u0, v1);
     }
 
     /// <summary>A quad with its own texture coordinates at each corner (bl, br, tr, tl).</summary>
     public void QuadUV(Texture2D tex, Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl,
         float ubl, float vbl, float ubr, float vbr, float utr, float vtr, float utl, float vtl, XColor color, SamplerState s = null)
     {
-        if (!begun) throw new InvalidOperationException("QuadBatch.Quad outside Begin/End");
-        Switch(tex, QuadMode.Alpha, s ?? SamplerState.LinearClamp, 0, XColor.White);
-        if (quads == MaxQuads) Flush();
-        int i = quads * 4;
-        verts[i] = new VertexPositionColorTexture(new XVector3(bl.X, bl.Y, bl.Z), color, new XVector2(ubl, vbl));
-        verts[i + 1] = new VertexPositionColorTexture(new XVector3(br.X, br.Y, br.Z), color, new XVector2(ubr, vbr));
-        verts[i + 2] = new VertexPositionColorTexture(new XVector3(tr.X, tr.Y, tr.Z), color, new XVector2(utr, vtr));
-        verts[i + 3] = new VertexPositionColorTexture(new XVector3(tl.X, tl.Y, tl.Z), color, new XVector2(utl, vtl));
-        quads++;
+        int i = Next(tex, QuadMode.Alpha, s, 0, XColor.White);
+        verts[i] = Vertex(bl, color, ubl, vbl);
+        verts[i + 1] = Vertex(br, color, ubr, vbr);
+        verts[i + 2] = Vertex(tr, color, utr, vtr);
+        verts[i + 3] = Vertex(tl, color, utl, vtl);
     }
 
     /// <summary>A quad from four ready vertices (text glyphs), in the order top-left, top-right, bottom-left, bottom-right.</summary>
     public void Quad(Texture2D tex, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr, in VertexPositionColorTexture bl, in VertexPositionColorTexture br, SamplerState s = null)
     {
-        if (!begun) throw new InvalidOperationException("QuadBatch.Quad outside Begin/End");
-        Switch(tex, QuadMode.Alpha, s ?? SamplerState.LinearClamp, 0, XColor.White);
-        if (quads == MaxQuads) Flush();
-        int i = quads * 4;
+        int i = Next(tex, QuadMode.Alpha, s, 0, XColor.White);
         verts[i] = bl; verts[i + 1] = br; verts[i + 2] = tr; verts[i + 3] = tl;
-        quads++;
     }
+
+    /// <summary>Makes room for one more quad drawn this way and returns the index of its first vertex.</summary>
+    int Next(Texture2D tex, QuadMode m, SamplerState s, int refAlpha, XColor factor)
+    {
+        if (!begun) throw new InvalidOperationException("QuadBatch.Quad outside Begin/End");
+        Switch(tex, m, s ?? SamplerState.LinearClamp, refAlpha, factor);
+        if (quads == MaxQuads) Flush();
+        return quads++ * 4;
+    }
+
+    static VertexPositionColorTexture Vertex(Vector3 p, XColor color, float u, float v) =>
+        new(new XVector3(p.X, p.Y, p.Z), color, new XVector2(u, v));
 
     public void Flush()
     {

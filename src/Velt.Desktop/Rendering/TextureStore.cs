@@ -4,8 +4,6 @@ using Velt.Engine;
 
 namespace Velt.Desktop.Rendering;
 
-public enum TextureVariant { Normal, Negative, Sepia, Dissolve, DissolveEdge }
-
 /// <summary>
 /// GPU textures of the art library by asset key, loaded on first use at the current resolution
 /// scale, with their colour variants made once when first drawn. A scene change releases what the

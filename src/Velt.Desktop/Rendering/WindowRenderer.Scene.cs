@@ -5,9 +5,6 @@ using XRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace Velt.Desktop.Rendering;
 
-/// <summary>What a material asks of the window, read from its shader name and properties.</summary>
-public enum SpriteEffect { None, Blur, Dissolve, Negative, Sepia }
-
 public sealed partial class WindowRenderer
 {
     // camera (or screen) matrices of the pass under way

@@ -50,10 +50,7 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
     /// </summary>
     public void OnSceneLoaded(World w)
     {
-        var prev = World.Current;
-        World.Current = w;
-        try { Textures.Usage.MarkScene(w); }
-        finally { World.Current = prev ?? w; }
+        using (new CurrentWorld(w)) Textures.Usage.MarkScene(w);
         sceneJustLoaded = true;
         framesSinceLoad = 0;
     }
@@ -68,19 +65,14 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
     /// <summary>Gathers what the frame draws; true when it differs from the last prepared frame.</summary>
     public bool Prepare(World w)
     {
-        var prev = World.Current;
-        World.Current = w;
-        try
-        {
-            Textures.SetScale(ArtLibrary.ScaleFor(w.screenHeight));
-            Camera.GetAllCameras(w, cameras);
-            ulong hash = FrameSignature.Compute(w, cameras);
-            bool changed = !havePrepared || hash != lastHash;
-            lastHash = hash;
-            havePrepared = true;
-            return changed;
-        }
-        finally { World.Current = prev ?? w; }
+        using var current = new CurrentWorld(w);
+        Textures.SetScale(ArtLibrary.ScaleFor(w.screenHeight));
+        Camera.GetAllCameras(w, cameras);
+        ulong hash = FrameSignature.Compute(w, cameras);
+        bool changed = !havePrepared || hash != lastHash;
+        lastHash = hash;
+        havePrepared = true;
+        return changed;
     }
 
     public void Render(World w)
@@ -92,37 +84,47 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
     /// <summary>Draws the last prepared frame.</summary>
     public void Draw(World w)
     {
-        var prev = World.Current;
-        World.Current = w;
-        try
+        using var current = new CurrentWorld(w);
+        batch.ResetStats();
+        frameNo++;
+        int sw = gd.PresentationParameters.BackBufferWidth, sh = gd.PresentationParameters.BackBufferHeight;
+        EnsureTarget(sw, sh);
+        gd.SetRenderTarget(scene);
+        gd.Clear(XColor.Black);
+        DrawCameras(w, sw, sh);
+        DrawCanvases(w, sw, sh);
+        gd.SetRenderTarget(null);
+        gd.Viewport = new Viewport(0, 0, sw, sh);
+        sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sb.Draw(scene, new Microsoft.Xna.Framework.Rectangle(0, 0, sw, sh), XColor.White);
+        sb.End();
+        if (ScreenshotPath != null)
         {
-            batch.ResetStats();
-            frameNo++;
-            int sw = gd.PresentationParameters.BackBufferWidth, sh = gd.PresentationParameters.BackBufferHeight;
-            EnsureTarget(sw, sh);
-            gd.SetRenderTarget(scene);
-            gd.Clear(XColor.Black);
-            DrawCameras(w, sw, sh);
-            DrawCanvases(w, sw, sh);
-            gd.SetRenderTarget(null);
-            gd.Viewport = new Viewport(0, 0, sw, sh);
-            sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            sb.Draw(scene, new Microsoft.Xna.Framework.Rectangle(0, 0, sw, sh), XColor.White);
-            sb.End();
-            if (ScreenshotPath != null)
-            {
-                Screenshot.Save(scene, ScreenshotPath);
-                Log.Info($"screenshot written to {ScreenshotPath}");
-                ScreenshotPath = null;
-            }
-            if (sceneJustLoaded && ++framesSinceLoad >= 2)
-            {
-                sceneJustLoaded = false;
-                int n = Textures.ReleaseUnused();
-                if (n > 0) Log.Debug($"released {n} textures the new scene does not use");
-            }
+            Screenshot.Save(scene, ScreenshotPath);
+            Log.Info($"screenshot written to {ScreenshotPath}");
+            ScreenshotPath = null;
         }
-        finally { World.Current = prev ?? w; }
+        if (sceneJustLoaded && ++framesSinceLoad >= 2)
+        {
+            sceneJustLoaded = false;
+            int n = Textures.ReleaseUnused();
+            if (n > 0) Log.Debug($"released {n} textures the new scene does not use");
+        }
+    }
+
+    /// <summary>Makes a world current while it is drawn; the one before comes back after (or it stays current).</summary>
+    readonly struct CurrentWorld : IDisposable
+    {
+        readonly World prev, world;
+
+        public CurrentWorld(World w)
+        {
+            prev = World.Current;
+            world = w;
+            World.Current = w;
+        }
+
+        public void Dispose() => World.Current = prev ?? world;
     }
 
     /// <summary>The picture being drawn into (the screen-sized one, or a camera's small pixel-art one).</summary>
@@ -226,19 +228,4 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         Textures.Dispose();
         Fonts.Dispose();
     }
-}
-
-/// <summary>Writes a render target as PNG.</summary>
-public static class Screenshot
-{
-    public static Pixels Read(RenderTarget2D rt)
-    {
-        var px = new Pixels(rt.Width, rt.Height);
-        rt.GetData(px.rgba);
-        // the picture is opaque on screen whatever alpha the target kept
-        for (int i = 3; i < px.rgba.Length; i += 4) px.rgba[i] = 255;
-        return px;
-    }
-
-    public static void Save(RenderTarget2D rt, string path) => ImageCodec.WritePng(path, Read(rt));
 }

@@ -24,12 +24,12 @@ internal static class AudioContent
         var slashed = file.Replace('\\', '/');
         int at = slashed.LastIndexOf("/audio/", StringComparison.Ordinal);
         var label = at >= 0 ? slashed[(at + 1)..] : "audio/" + name;
+        if (name.Equals("bank.yaml", StringComparison.OrdinalIgnoreCase))
+            return AudioBank.Check(file, label, AudioSystem.SampleRate).ToList();
         string problem = null;
         try
         {
-            if (name.Equals("bank.yaml", StringComparison.OrdinalIgnoreCase))
-                AudioBank.Parse(File.ReadAllText(file), label, Path.GetDirectoryName(file), AudioSystem.SampleRate);
-            else if (name.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+            if (name.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
                 AudioClip.LoadFile(file);
         }
         catch (ContentException ex) { problem = ex.Message; }

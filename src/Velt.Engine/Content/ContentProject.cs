@@ -3,7 +3,8 @@ using YamlDotNet.RepresentationModel;
 namespace Velt.Engine.Content;
 
 /// <summary>
-/// project.yaml: named object layers (number: name), tags, and the sorting layer order (back to front).
+/// project.yaml: named object layers (number: name), tags, and the sorting layer order (back to front);
+/// or "base: DIR", a content folder (relative to this one) whose settings, scenes, prefabs, art and files this one shares.
 /// </summary>
 public sealed class ContentProject
 {
@@ -13,6 +14,8 @@ public sealed class ContentProject
     public IReadOnlyDictionary<int, string> Layers { get; }
     public IReadOnlyList<string> Tags { get; }
     public IReadOnlyList<string> SortingLayers { get; }
+    /// <summary>The base content folder as written (relative to this project's folder), or null.</summary>
+    public string Base { get; private init; }
 
     public ContentProject(IReadOnlyDictionary<int, string> layers, IReadOnlyList<string> tags, IReadOnlyList<string> sortingLayers)
     {
@@ -38,6 +41,7 @@ public sealed class ContentProject
         var layers = new Dictionary<int, string>();
         var tags = new List<string>();
         var sorting = new List<string>();
+        string baseFolder = null;
         if (Yaml.IsNull(root)) return new ContentProject(layers, tags, new[] { Engine.SortingLayers.Default });
         if (root is not YamlMappingNode map)
         {
@@ -73,13 +77,19 @@ public sealed class ContentProject
                     if (sorting.Count > 0 && !sorting.Contains(Engine.SortingLayers.Default))
                         problems.Add("the sorting layers must include 'Default'", fw, v);
                     break;
+                case "base":
+                    if (v is YamlScalarNode && !Yaml.IsNull(v)) baseFolder = Yaml.Text(v);
+                    else problems.Add($"'base' names a content folder, got {Yaml.Describe(v)}", fw, v);
+                    break;
                 default:
-                    problems.Add($"unknown key '{key}' (project.yaml has layers, tags, sortingLayers)", w, k);
+                    problems.Add($"unknown key '{key}' (project.yaml has layers, tags, sortingLayers, base)", w, k);
                     break;
             }
         }
+        if (baseFolder != null && (layers.Count + tags.Count + sorting.Count > 0))
+            problems.Add("a project with a base takes its layers, tags and sorting layers from it", w, root);
         if (sorting.Count == 0) sorting.Add(Engine.SortingLayers.Default);
-        return new ContentProject(layers, tags, sorting);
+        return new ContentProject(layers, tags, sorting) { Base = baseFolder };
     }
 
     static void ReadNames(YamlNode v, Where w, List<string> into, string what, Problems problems)

@@ -111,6 +111,7 @@ internal sealed partial class FileBuilder
             }
         }
         if (typeof(Delegate).IsAssignableFrom(t) || t.IsPointer || t == typeof(object) || t.IsGenericTypeDefinition) return Unsupported(n, t, w);
+        if (TryShortForm(n, t, w, self, out var shortValue)) return shortValue;
         if (t.IsAbstract || t.IsInterface) return Polymorphic(n, t, w, self);
         if (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null) return Nested(n, t, w, self);
         return Unsupported(n, t, w);
@@ -322,6 +323,7 @@ internal sealed partial class FileBuilder
             problems.Add(err ?? $"unknown {t.Name} type '{typeName}' ({(known.Count == 0 ? "there are none" : "known: " + string.Join(", ", known))})", w, at);
             return Fail;
         }
+        if (TryShortForm(fields, ct, w, self, out var shortValue)) return shortValue;
         object obj;
         try { obj = Activator.CreateInstance(ct); }
         catch (Exception ex)

@@ -33,9 +33,11 @@ internal sealed partial class FileBuilder
     Where FileWhere => new(file);
 
     /// <summary>A data file (no objects): the whole document as one value of <paramref name="t"/>; null after a problem.</summary>
-    public object BuildData(YamlNode root, Type t)
+    public object BuildData(YamlNode root, Type t) => BuildData(root, t, FileWhere);
+
+    public object BuildData(YamlNode root, Type t, Where w)
     {
-        var v = ConvertValue(root, t, FileWhere, null);
+        var v = ConvertValue(root, t, w, null);
         return ReferenceEquals(v, Fail) ? null : v;
     }
 

@@ -16,6 +16,10 @@ public sealed class YamlContent : ISceneSource
 
     /// <summary>Full path of the content folder, or null for content made only of texts added in code.</summary>
     public string Folder { get; }
+    /// <summary>The content named by project.yaml's "base": its settings, prefabs, art and scenes serve this one too; or null.</summary>
+    public YamlContent Base { get; }
+    /// <summary>This folder, then its base's folders.</summary>
+    public IReadOnlyList<string> Folders => Folder == null ? Array.Empty<string>() : Base == null ? new[] { Folder } : new[] { Folder, Base.Folder };
     public ContentProject Project { get; }
     public SceneList SceneList { get; private set; }
 
@@ -31,7 +35,9 @@ public sealed class YamlContent : ISceneSource
     public YamlContent(string folder) : this(folder, null) { }
 
     /// <summary>With a problem sink nothing is thrown: problems of scenes.yaml and project.yaml go there.</summary>
-    internal YamlContent(string folder, Problems sink)
+    internal YamlContent(string folder, Problems sink) : this(folder, sink, asBase: false) { }
+
+    YamlContent(string folder, Problems sink, bool asBase)
     {
         var problems = sink ?? new Problems();
         if (folder == null)
@@ -50,13 +56,28 @@ public sealed class YamlContent : ISceneSource
         Project = File.Exists(projectPath)
             ? ContentProject.Parse(ReadText(projectPath, problems), ProjectFile, problems)
             : ContentProject.Empty;
+        if (Project.Base != null)
+        {
+            var baseFolder = Path.GetFullPath(Path.Combine(Folder, Project.Base));
+            if (asBase) problems.Add(new ContentProblem($"the base content folder '{Folder}' has a base of its own", ProjectFile, field: "base"));
+            else if (Directory.Exists(baseFolder) && baseFolder != Folder) Base = new YamlContent(baseFolder, problems, asBase: true);
+            else problems.Add(new ContentProblem($"the base content folder '{baseFolder}' does not exist", ProjectFile, field: "base"));
+            if (Base != null) Project = Base.Project;
+        }
         Project.Apply();
         CurrentFolder = Folder;
-        var art = Path.Combine(Folder, "art");
-        if (Directory.Exists(art) && SpriteCatalog.Current.Root != Path.GetFullPath(art))
+        CurrentFolders = Folders;
+        // the base's art first: the catalog's root is then this folder's own art, if it has any
+        var arts = Folders.Reverse().Select(f => Path.Combine(f, "art")).Where(Directory.Exists).ToList();
+        if (arts.Count > 0 && SpriteCatalog.Current.Root != Path.GetFullPath(arts[^1]))
         {
-            try { SpriteCatalog.Current = SpriteCatalog.Scan(art, SpriteCatalog.Current.TextureLoader); }
-            catch (ContentException ex) { problems.Add(new ContentProblem(ex.Message, art)); }
+            try
+            {
+                var catalog = new SpriteCatalog(SpriteCatalog.Current.TextureLoader);
+                foreach (var art in arts) catalog.AddFolder(art);
+                SpriteCatalog.Current = catalog;
+            }
+            catch (ContentException ex) { problems.Add(new ContentProblem(ex.Message, arts[^1])); }
         }
         if (sink == null) problems.ThrowIfAny();
     }
@@ -99,12 +120,12 @@ public sealed class YamlContent : ISceneSource
     {
         if (Folder == null || string.IsNullOrEmpty(name)) return null;
         var dir = Path.Combine(Folder, ScenesFolder);
-        if (!Directory.Exists(dir)) return null;
+        if (!Directory.Exists(dir)) return Base?.SceneFile(name);
         var exact = Path.Combine(dir, name + ".yaml");
         if (File.Exists(exact)) return exact;
         foreach (var f in Directory.EnumerateFiles(dir, "*.yaml"))
             if (string.Equals(Path.GetFileNameWithoutExtension(f), name, StringComparison.OrdinalIgnoreCase)) return f;
-        return null;
+        return Base?.SceneFile(name);
     }
 
     public IReadOnlyList<GameObject> Build(string sceneName, World world)
@@ -124,21 +145,25 @@ public sealed class YamlContent : ISceneSource
         return BuildText(text, Label(path), world);
     }
 
-    /// <summary>Builds scene YAML text; <paramref name="fileLabel"/> names it in messages.</summary>
     /// <summary>The content folder opened last (asset loaders look for their files under it).</summary>
     public static string CurrentFolder { get; private set; }
+    /// <summary>The content folder opened last, then its base's folders.</summary>
+    public static IReadOnlyList<string> CurrentFolders { get; private set; } = Array.Empty<string>();
+
+    /// <summary>The first of <see cref="CurrentFolders"/> holding <paramref name="relativePath"/>, as a full path; or null.</summary>
+    public static string FindCurrentFile(string relativePath) =>
+        CurrentFolders.Select(f => Path.Combine(f, relativePath)).FirstOrDefault(File.Exists);
 
     /// <summary>Binds a data file (animations, tables) to a new <typeparamref name="T"/>; throws <see cref="ContentException"/> listing every problem.</summary>
     public static T LoadData<T>(string yaml, string fileLabel) where T : class
     {
-        var problems = new Problems();
-        var root = Yaml.Parse(yaml, fileLabel, problems);
-        T result = null;
-        if (problems.Count == 0) result = new FileBuilder(null, null, fileLabel, problems).BuildData(root, typeof(T)) as T;
-        problems.ThrowIfAny();
+        var file = DataFile.Parse(yaml, fileLabel);
+        T result = file.HasProblems ? null : file.Root.Bind<T>();
+        file.ThrowIfAny();
         return result;
     }
 
+    /// <summary>Builds scene YAML text; <paramref name="fileLabel"/> names it in messages.</summary>
     public IReadOnlyList<GameObject> BuildText(string yaml, string fileLabel, World world)
     {
         var problems = new Problems();
@@ -167,7 +192,12 @@ public sealed class YamlContent : ISceneSource
         public List<ContentProblem> ParseProblems;
     }
 
-    public string PrefabFile(string key) => Folder == null || !ValidKey(key) ? null : Path.Combine(Folder, PrefabsFolder, key + ".yaml");
+    public string PrefabFile(string key)
+    {
+        if (Folder == null || !ValidKey(key)) return null;
+        var own = Path.Combine(Folder, PrefabsFolder, key + ".yaml");
+        return File.Exists(own) || Base == null ? own : Base.PrefabFile(key);
+    }
 
     public bool HasPrefab(string key) => PrefabFile(key) is { } f && File.Exists(f);
 

@@ -1,20 +1,7 @@
-using YamlDotNet.Core;
-using YamlDotNet.Serialization;
+using System.Runtime.CompilerServices;
+using Velt.Engine.Content;
 
 namespace Velt.Engine;
-
-/// <summary>The font a language is drawn with.</summary>
-public sealed class FontChoice
-{
-    /// <summary>Asset key of the font (a key of the font table's "fonts" map).</summary>
-    public string font;
-    /// <summary>Fonts tried, in order, for characters the main font lacks.</summary>
-    public string[] fallback = Array.Empty<string>();
-    /// <summary>Factor on a text's own font size.</summary>
-    public float size = 1f;
-    /// <summary>Extra space between lines, in font-size units (negative draws lines closer).</summary>
-    public float lineSpacing;
-}
 
 /// <summary>
 /// Which font each language uses, read from fonts/fonts.yaml:
@@ -26,12 +13,28 @@ public sealed class FontChoice
 /// </summary>
 public sealed class FontTable
 {
+    /// <summary>Where the table lives in a content folder; the content checker reads it from there.</summary>
+    public const string ContentFile = "fonts/fonts.yaml";
+
     sealed class FileModel
     {
-        public Dictionary<string, string> fonts { get; set; }
-        public FontChoice @default { get; set; }
-        public Dictionary<string, FontChoice> languages { get; set; }
+        public Dictionary<string, string> fonts;
+        public FontChoice @default;
+        public Dictionary<string, FontChoice> languages;
     }
+
+    static IDisposable validator;
+
+#pragma warning disable CA2255 // the engine registers its own data file with its own checker, before any content loads
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() =>
+        validator ??= ContentChecker.RegisterValidator(ContentFile, path =>
+        {
+            var file = DataFile.Read(path, ContentFile);
+            if (!file.HasProblems) Read(file, Path.GetDirectoryName(Path.GetFullPath(path)));
+            return file.Messages.ToList();
+        });
 
     readonly Dictionary<string, string> files = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, FontChoice> byLanguage = new(StringComparer.OrdinalIgnoreCase);
@@ -67,36 +70,47 @@ public sealed class FontTable
         return Parse(File.ReadAllText(path), path, Path.GetDirectoryName(Path.GetFullPath(path)));
     }
 
+    /// <summary>Reads a table from YAML text; throws <see cref="ContentException"/> listing every problem (file, line, field).</summary>
     public static FontTable Parse(string yaml, string source, string folder)
     {
-        FileModel m;
-        try
-        {
-            m = new DeserializerBuilder().Build().Deserialize<FileModel>(yaml);
-        }
-        catch (YamlException ex)
-        {
-            throw new ContentException($"font table is not valid: {(ex.InnerException ?? ex).Message}", file: source,
-                line: (int)ex.Start.Line, inner: ex);
-        }
-        if (m?.fonts == null || m.fonts.Count == 0) throw new ContentException("font table has no \"fonts\"", file: source);
+        var file = DataFile.Parse(yaml, source);
+        var t = file.HasProblems ? null : Read(file, folder);
+        file.ThrowIfAny();
+        return t;
+    }
 
-        var t = new FontTable(source, folder, m.@default ?? new FontChoice());
-        foreach (var (key, file) in m.fonts)
+    /// <summary>Binds the file and checks that every font named is in "fonts"; problems go to <paramref name="file"/>.</summary>
+    static FontTable Read(DataFile file, string folder)
+    {
+        var root = file.Root;
+        var m = root.Bind<FileModel>();
+        if (file.HasProblems) return null;
+        if (m?.fonts == null || m.fonts.Count == 0)
         {
-            if (string.IsNullOrWhiteSpace(file)) throw new ContentException($"font \"{key}\" has no file", file: source, field: "fonts");
-            t.files[key] = file;
+            file.Part(() => throw (root.Get("fonts") ?? root).Fail("font table has no \"fonts\"", root.Get("fonts") == null ? "fonts" : null));
+            return null;
+        }
+
+        var t = new FontTable(file.Label, folder, m.@default ?? new FontChoice());
+        var fontsNode = root.Get("fonts");
+        foreach (var (key, f) in m.fonts)
+        {
+            if (string.IsNullOrWhiteSpace(f)) file.Part(() => throw fontsNode.Fail($"font \"{key}\" has no file", key));
+            else t.files[key] = f;
         }
         t.Default.font ??= FirstKey(m.fonts);
-        t.Check(t.Default, "default");
+        t.Check(t.Default, root.Get("default") ?? root);
         if (m.languages != null)
+        {
+            var langs = root.Get("languages");
             foreach (var (lang, choice) in m.languages)
             {
                 var c = choice ?? new FontChoice();
                 c.font ??= t.Default.font;
-                t.Check(c, "languages." + lang);
+                t.Check(c, langs.Entry(lang) ?? langs);
                 t.byLanguage[lang] = c;
             }
+        }
         return t;
     }
 
@@ -106,12 +120,18 @@ public sealed class FontTable
         return null;
     }
 
-    void Check(FontChoice c, string field)
+    /// <summary>The choice's fonts are all in the table and its size is above 0; <paramref name="at"/> is where it is written.</summary>
+    void Check(FontChoice c, DataNode at)
     {
+        var file = at.File;
         c.fallback ??= Array.Empty<string>();
-        if (!files.ContainsKey(c.font)) throw new ContentException($"unknown font \"{c.font}\"", file: Source, field: field);
-        foreach (var f in c.fallback)
-            if (f == null || !files.ContainsKey(f)) throw new ContentException($"unknown fallback font \"{f}\"", file: Source, field: field);
-        if (!(c.size > 0f)) throw new ContentException($"font size factor must be above 0 (is {c.size})", file: Source, field: field);
+        if (!files.ContainsKey(c.font)) file.Part(() => throw (at.Get("font") ?? at).Fail($"unknown font \"{c.font}\""));
+        for (int i = 0; i < c.fallback.Length; i++)
+        {
+            var f = c.fallback[i];
+            if (f == null || !files.ContainsKey(f))
+                file.Part(() => throw (at.Get("fallback")?.Items() is { } items && i < items.Count ? items[i] : at).Fail($"unknown fallback font \"{f}\""));
+        }
+        if (!(c.size > 0f)) file.Part(() => throw (at.Get("size") ?? at).Fail($"font size factor must be above 0 (is {c.size})"));
     }
 }

@@ -30,8 +30,8 @@ internal static class RenderingContent
         if (folder == null || key == null) return null;
         if (controllersFolder != folder) { controllers.Clear(); controllersFolder = folder; }
         if (controllers.TryGetValue(key, out var c)) return c;
-        var path = Path.Combine(folder, "anim", key + ".yaml");
-        if (!File.Exists(path)) return null;
+        var path = YamlContent.FindCurrentFile(Path.Combine("anim", key + ".yaml"));
+        if (path == null) return null;
         c = LoadController(path, "anim/" + key + ".yaml");
         if (string.IsNullOrEmpty(c.name)) c.name = key;
         controllers[key] = c;

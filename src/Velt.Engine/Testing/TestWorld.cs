@@ -9,7 +9,7 @@ public sealed partial class TestWorld : IDisposable
     public const float FrameTime = 1f / 60f;
 
     public World World { get; }
-    public MemorySceneSource Scenes { get; }
+    public CodeSceneSource Scenes { get; }
     /// <summary>When true (default), an exception thrown by a component during a step fails the step.</summary>
     public bool ThrowOnComponentErrors = true;
     int errorsSeen;
@@ -17,7 +17,7 @@ public sealed partial class TestWorld : IDisposable
     public TestWorld(ISceneSource source = null, int seed = 1)
     {
         Rand.Seed(seed);
-        Scenes = source as MemorySceneSource ?? new MemorySceneSource();
+        Scenes = source as CodeSceneSource ?? new CodeSceneSource();
         World = new World(source ?? Scenes);
         // never touch the player's real data folder from a test
         World.Services = PlatformServices.CreateTemporary();
@@ -76,36 +76,5 @@ public sealed partial class TestWorld : IDisposable
     {
         if (World.Current == World) World.Current = null;
         try { Directory.Delete(World.Services.DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-}
-
-/// <summary>Scenes made in code: a name and a builder that creates the scene's template roots.</summary>
-public sealed class MemorySceneSource : ISceneSource
-{
-    readonly Dictionary<string, Func<World, IReadOnlyList<GameObject>>> builders = new(StringComparer.OrdinalIgnoreCase);
-    readonly List<string> order = new();
-    public string LoadingSceneName = "Loading";
-
-    public SceneList SceneList => new(LoadingSceneName, order);
-
-    /// <summary>Adds a scene; <paramref name="build"/> returns template roots (made with GameObject.CreateTemplate).</summary>
-    public MemorySceneSource Add(string name, Func<World, IReadOnlyList<GameObject>> build, bool inList = true)
-    {
-        builders[name] = build;
-        if (inList && !string.Equals(name, LoadingSceneName, StringComparison.OrdinalIgnoreCase)) order.Add(name);
-        return this;
-    }
-
-    public string Resolve(string name)
-    {
-        if (name == null) return null;
-        foreach (var k in builders.Keys) if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) return k;
-        return null;
-    }
-
-    public IReadOnlyList<GameObject> Build(string sceneName, World world)
-    {
-        var key = Resolve(sceneName) ?? throw new ContentException($"unknown scene '{sceneName}'");
-        return builders[key](world);
     }
 }

@@ -57,6 +57,11 @@ public static class ClickGate
     /// <summary>Both pictures exist and their names differ.</summary>
     public static bool OtherItem(Sprite a, Sprite b) => a != null && b != null && a.name != b.name;
 
+    public static void Show(GameObject go)
+    {
+        if (EngineObject.Alive(go)) go.SetActive(true);
+    }
+
     public static void Hide(GameObject go)
     {
         if (EngineObject.Alive(go)) go.SetActive(false);

@@ -91,17 +91,15 @@ public class AudioBankTests
     [InlineData("event:/SFX/A: { bus: 'bus:/Voice', sound: { notes: 'A4 1' } }", "event:/SFX/A", "bus", "bus:/Voice")]
     [InlineData("event:/SFX/A: { sound: missing }", "event:/SFX/A", "sound", "missing")]
     [InlineData("event:/SFX/A: { 3d: { min: 10, max: 5 }, sound: { notes: 'A4 1' } }", "event:/SFX/A", "3d.max", "greater than min")]
-    [InlineData("event:/SFX/A: { sections: { a: { sound: { notes: 'A4 1' } } }, parameters: { P: { sections: [a, b] } } }", "event:/SFX/A", "parameters.P.sections", "'b'")]
-    [InlineData("event:/SFX/A: { sound: { notes: 'A4 1' }, parameters: { P: { range: [0, 1] } } }", "event:/SFX/A", "parameters.P", "volume, pitch or sections")]
+    [InlineData("event:/SFX/A: { sections: { a: { sound: { notes: 'A4 1' } } }, parameters: { P: { sections: [a, b] } } }", "event:/SFX/A", "parameters[P].sections[1]", "'b'")]
+    [InlineData("event:/SFX/A: { sound: { notes: 'A4 1' }, parameters: { P: { range: [0, 1] } } }", "event:/SFX/A", "parameters[P]", "volume, pitch or sections")]
     [InlineData("event:/SFX/A: { sound: { layers: [ { notes: 'A4 1', filter: { to: 100 } } ] } }", "event:/SFX/A", "sound.layers[0].filter.cutoff", "cutoff")]
     [InlineData("event:/SFX/A: { sound: { wave: sine, notes: '* 1' } }", "event:/SFX/A", "sound.notes[0]", "noise")]
     [InlineData("event:/SFX/A: { sound: 'door.wav' }", "event:/SFX/A", "sound", "door.wav")]
     public void Bank_errors_name_the_event_and_the_field(string eventYaml, string owner, string field, string detail)
     {
         var ex = Assert.Throws<ContentException>(() => AudioBank.Parse("events:\n  " + eventYaml, "bank.yaml"));
-        Assert.Contains("bank.yaml", ex.Message);
-        Assert.Contains($"'{owner}'", ex.Message);
-        Assert.Contains($"field '{field}'", ex.Message);
+        Assert.StartsWith($"bank.yaml:2, object events/{owner}, field {field}: ", ex.Message);
         Assert.Contains(detail, ex.Message);
     }
 
@@ -109,15 +107,14 @@ public class AudioBankTests
     public void Errors_in_named_sounds_and_yaml_name_where_they_are()
     {
         var ex = Assert.Throws<ContentException>(() => AudioBank.Parse("sounds:\n  tick: { notes: 'A4 1', envelope: { sustain: 3 } }"));
-        Assert.Contains("sound 'tick'", ex.Message);
-        Assert.Contains("envelope.sustain", ex.Message);
-        Assert.Contains("line 2", ex.Message);
+        Assert.StartsWith("bank.yaml:2, object sounds/tick, field envelope.sustain: 3 is outside 0..1", ex.Message);
 
         ex = Assert.Throws<ContentException>(() => AudioBank.Parse("sounds:\n  a: { layers: [b] }\n  b: { layers: [a] }\nevents:\n  event:/X: { sound: a }"));
         Assert.Contains("refers to itself", ex.Message);
 
         ex = Assert.Throws<ContentException>(() => AudioBank.Parse("events: [oops"));
-        Assert.Contains("YAML error", ex.Message);
+        Assert.StartsWith("bank.yaml:", ex.Message);
+        Assert.Contains("YAML syntax error", ex.Message);
     }
 
     [Fact]

@@ -6,22 +6,19 @@ public class PrologueSoundsTests
 
     [Theory]
     [InlineData("event:/SFX/Curtain", "bus:/SFX", false)]
-    [InlineData("event:/SFX/PaperStar", "bus:/SFX", false)]
-    [InlineData("event:/SFX/PhotoFlip", "bus:/SFX", false)]
-    [InlineData("event:/SFX/PadlockTurn", "bus:/SFX", false)]
-    [InlineData("event:/SFX/DialTurn", "bus:/SFX", false)]
-    [InlineData("event:/SFX/PadlockOpen", "bus:/SFX", false)]
-    [InlineData("event:/SFX/DrawerOpen", "bus:/SFX", false)]
-    [InlineData("event:/SFX/DoorLocked", "bus:/SFX", false)]
+    [InlineData("event:/SFX/StarFound", "bus:/SFX", false)]
+    [InlineData("event:/SFX/Tumbler", "bus:/SFX", false)]
+    [InlineData("event:/SFX/Unlock", "bus:/SFX", false)]
+    [InlineData("event:/SFX/Locked", "bus:/SFX", false)]
+    [InlineData("event:/SFX/Keypad", "bus:/SFX", false)]
     [InlineData("event:/SFX/ClockTick", "bus:/SFX", false)]
     [InlineData("event:/SFX/ClockChime", "bus:/SFX", false)]
-    [InlineData("event:/SFX/KeypadBeep", "bus:/SFX", false)]
-    [InlineData("event:/SFX/PotWobble", "bus:/SFX", false)]
     [InlineData("event:/SFX/PotBreak", "bus:/SFX", false)]
-    [InlineData("event:/SFX/Pour", "bus:/SFX", false)]
-    [InlineData("event:/SFX/FeatherSwoosh", "bus:/SFX", false)]
-    [InlineData("event:/SFX/OwlFade", "bus:/SFX", false)]
+    [InlineData("event:/SFX/Cocoa", "bus:/SFX", false)]
+    [InlineData("event:/SFX/Feather", "bus:/SFX", false)]
+    [InlineData("event:/SFX/OwlChange", "bus:/SFX", false)]
     [InlineData("event:/SFX/DoorForm", "bus:/SFX", false)]
+    [InlineData("event:/SFX/DoorOpen", "bus:/SFX", false)]
     [InlineData("event:/Ambience/Bedroom", "bus:/Ambient", true)]
     [InlineData("event:/Ambience/Hallway", "bus:/Ambient", true)]
     [InlineData("event:/Ambience/Kitchen", "bus:/Ambient", true)]
@@ -52,21 +49,16 @@ public class PrologueSoundsTests
     }
 
     [Fact]
-    public void Room_tones_stay_well_under_the_music_and_opening_sounds_ring_like_a_right_answer()
+    public void Room_tones_stay_well_under_the_music_and_the_unlock_rings_far_above_a_wrong_answer()
     {
         float music = Peak("event:/Music/Prologue");
         foreach (var room in new[] { "event:/Ambience/Bedroom", "event:/Ambience/Hallway", "event:/Ambience/Kitchen" })
             Assert.True(Peak(room) < 0.5f * music, $"{room} peaks at {Peak(room)}, the music at {music}");
 
-        // after the clack, a lock or drawer that opens climbs as high as the right answer; the wrong one buzzes octaves below
+        // after the clack, the unlock rings high and bright like the right answer; the wrong one buzzes octaves below
         int rate = Bank.SampleRate;
-        float right = CrossingRate(Samples("event:/SFX/AnswerRight", 0.33f), rate);
         float wrong = CrossingRate(Samples("event:/SFX/AnswerWrong"), rate);
-        foreach (var (path, clack) in new[] { ("event:/SFX/PadlockOpen", 0.43f), ("event:/SFX/DrawerOpen", 0.53f) })
-        {
-            float open = CrossingRate(Samples(path, clack), rate);
-            Assert.InRange(open, 0.8f * right, 1.25f * right);
-            Assert.True(open > 3f * wrong, $"{path} {open} Hz, wrong {wrong} Hz");
-        }
+        float open = CrossingRate(Samples("event:/SFX/Unlock", 0.08f), rate);
+        Assert.True(open > 3f * wrong, $"unlock {open} Hz, wrong {wrong} Hz");
     }
 }

@@ -10,7 +10,7 @@ public class TestCutsceneTests
     [InlineData("Korean", "정원에서 온 편지", "내년 봄에 또 만나요")]
     public void TheWalkthroughPlaysTheCutsceneToItsCredits(string language, string title, string farewell)
     {
-        using var tw = GameRig.World();
+        using var tw = GameRig.TestRooms();
         World.Current = tw.World;
         tw.World.Localization.SetLanguage(language);
         var player = new WalkthroughPlayer(tw, language);

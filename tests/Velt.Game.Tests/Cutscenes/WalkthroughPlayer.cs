@@ -35,7 +35,10 @@ public sealed class WalkthroughPlayer
                 translate.TryAdd(terms.Get(k, en), terms.Get(k, li));
     }
 
-    public static string FilePath(string name) => Path.Combine(GameRig.ContentDir, "walkthroughs", name);
+    /// <summary>A walkthrough of the game's content, else of the test rooms'.</summary>
+    public static string FilePath(string name) =>
+        new[] { GameRig.ContentDir, GameRig.TestContentDir }.Select(d => Path.Combine(d, "walkthroughs", name)).FirstOrDefault(File.Exists)
+        ?? throw new FileNotFoundException($"no walkthrough {name}");
 
     public static YamlMappingNode Read(string name)
     {

@@ -64,7 +64,7 @@ public class DragPieceTests
     [InlineData(true, true, 0f)]
     public void APieceFollowsThePointerAndTakesItsPartnerAlong(bool snap, bool mouseAndKeyboard, float keptOffset)
     {
-        using var tw = GameRig.StartRoom(objects: Objects);
+        using var tw = GameRig.StartTestRoom(objects: Objects);
         var piece = tw.Get<DragPiece>("/Piece");
         piece.snap = snap;
         CameraMovement.instance.LockControl(true);               // pieces live in close-ups, where the view stays
@@ -90,7 +90,7 @@ public class DragPieceTests
     [Fact]
     public void SmallClickPiecesFlipCollidersHideObjectsPlayAndCycleAnotherSprite()
     {
-        using var tw = GameRig.StartRoom(objects: Objects);
+        using var tw = GameRig.StartTestRoom(objects: Objects);
         tw.Tap("/Switch");
         Assert.False(tw.Get<BoxCollider2D>("/Gate").enabled);
         Assert.False(tw.Get<BoxCollider>("/Gate").enabled);

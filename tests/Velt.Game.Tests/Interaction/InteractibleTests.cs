@@ -59,7 +59,7 @@ public class InteractibleTests
                     - { name: B, trigger: MessageReceived, message: Fired, commands: [ SetVariable: { key: fired, op: Add, value: "1" } ] }
         """;
 
-    static TestWorld Room() => GameRig.StartRoom(objects: Objects);
+    static TestWorld Room() => GameRig.StartTestRoom(objects: Objects);
 
     static int Var(TestWorld tw, string key) => tw.Get<Flowchart>("/Story").GetIntegerVariable(key);
 

@@ -125,7 +125,7 @@ public sealed class InventoryRig : IDisposable
     public InventoryRig(string sceneText = Room)
     {
         ResetSlots();
-        tw = new TestWorld(new YamlContent(GameRig.ContentDir));
+        tw = new TestWorld(new YamlContent(GameRig.TestContentDir));
         Log.Written += Record;
         tw.LoadYaml(sceneText, "InventoryRoom");
         tw.StepFrames(2);

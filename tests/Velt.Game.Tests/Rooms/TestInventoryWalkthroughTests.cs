@@ -3,7 +3,7 @@ using Velt.Engine.Testing;
 
 namespace Velt.Game.Tests.Rooms;
 
-/// <summary>The steps of content/walkthroughs/testinventory.yaml, played on the real inventory test room.</summary>
+/// <summary>The steps of tests/content/walkthroughs/testinventory.yaml, played on the real inventory test room.</summary>
 public class TestInventoryWalkthroughTests
 {
     static InventoryManager Inv => InventoryManager.instance;
@@ -22,7 +22,7 @@ public class TestInventoryWalkthroughTests
     [Fact]
     public void PickUpEightScrollFeedTheMachineTwiceAndUnlockTheDrawer()
     {
-        var tw = GameRig.World();
+        var tw = GameRig.TestRooms();
         using var _ = tw;
         tw.Load("TestInventory");
         tw.Step(1f);

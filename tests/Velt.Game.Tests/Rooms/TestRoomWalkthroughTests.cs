@@ -3,7 +3,7 @@ using Velt.Engine.Testing;
 
 namespace Velt.Game.Tests.Rooms;
 
-/// <summary>The steps of content/walkthroughs/testroom.yaml, played on the real test room, with closer looks on the way.</summary>
+/// <summary>The steps of tests/content/walkthroughs/testroom.yaml, played on the real test room, with closer looks on the way.</summary>
 public class TestRoomWalkthroughTests
 {
     static readonly Vector2 Beside = new(100, 1000);
@@ -21,7 +21,7 @@ public class TestRoomWalkthroughTests
     [Fact]
     public void PanOpenWindCloseAndNest()
     {
-        var tw = GameRig.World();
+        var tw = GameRig.TestRooms();
         using var _ = tw;
         tw.Load("TestRoom");
         tw.Step(1f);
@@ -92,7 +92,7 @@ public class TestRoomWalkthroughTests
     [Fact]
     public void AWindowOfAnotherShapeGetsItsOwnLimit()
     {
-        var tw = GameRig.World();
+        var tw = GameRig.TestRooms();
         using var _ = tw;
         tw.SetScreen(1024, 768);
         tw.Load("TestRoom");

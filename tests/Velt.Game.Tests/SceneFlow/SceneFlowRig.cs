@@ -33,7 +33,7 @@ public sealed class SceneFlowRig : IDisposable
     {
         Mark.Seen.Clear();
         Log.Written += Note;
-        tw = GameRig.World(scenes);
+        tw = GameRig.TestRooms(scenes);
         tw.Content().UseSceneList(new SceneList("Loading", new[] { "MainMenu", "TestRoom", "TestDoorA", "TestDoorB" }));
         tw.Load(start);
         tw.StepFrames(40);

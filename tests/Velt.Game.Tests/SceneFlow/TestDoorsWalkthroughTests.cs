@@ -3,7 +3,7 @@ using Velt.Engine.Testing;
 
 namespace Velt.Game.Tests.SceneFlow;
 
-/// <summary>The steps of content/walkthroughs/testdoors.yaml on the real test rooms, with the flags, the inventory and the scene checked at each.</summary>
+/// <summary>The steps of tests/content/walkthroughs/testdoors.yaml on the real test rooms, with the flags, the inventory and the scene checked at each.</summary>
 public class TestDoorsWalkthroughTests
 {
     static string Scene => SceneManager.GetActiveScene().name;
@@ -29,7 +29,7 @@ public class TestDoorsWalkthroughTests
     [Fact]
     public void HallToStudyAndBack_ThenTheBellsCutsceneToTheStudy()
     {
-        var tw = GameRig.World();
+        var tw = GameRig.TestRooms();
         using var _ = tw;
         tw.Load("TestDoorA");
         tw.Step(1f);

@@ -1,8 +1,6 @@
-using System.Runtime.CompilerServices;
 using Velt.Engine;
-using Velt.Game;
 
-namespace Velt.Desktop.Walkthrough;
+namespace Velt.Game.Walkthrough;
 
 /// <summary>
 /// Walkthrough targets in the inventory strip: "inventory:coin_old" is the slot that shows the item
@@ -11,12 +9,7 @@ namespace Velt.Desktop.Walkthrough;
 /// </summary>
 internal static class InventoryTargets
 {
-#pragma warning disable CA2255 // the walkthrough runner's target sources are filled in as the program loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => ScreenLocator.Prefixes["inventory"] = Find;
-
-    static GameObject Find(World w, string name)
+    internal static GameObject Find(World w, string name)
     {
         var inv = InventoryManager.instance;
         if (!EngineObject.Alive(inv)) return null;

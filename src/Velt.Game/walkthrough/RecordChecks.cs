@@ -4,7 +4,7 @@ using System.Runtime.Serialization;
 using System.Text.Json;
 using Velt.Engine;
 
-namespace Velt.Desktop.Walkthrough;
+namespace Velt.Game.Walkthrough;
 
 /// <summary>
 /// Expectations on what the game wrote to its data folder: the save record decoded from

@@ -1,0 +1,49 @@
+using SkiaSharp;
+
+namespace Velt.Desktop.Art;
+
+/// <summary>PNG in and out through SkiaSharp.</summary>
+public static class ImageCodec
+{
+    public static Pixels Decode(byte[] data, string what = "image")
+    {
+        using var ms = new MemoryStream(data, writable: false);
+        using var codec = SKCodec.Create(ms) ?? throw new InvalidDataException($"{what}: not a picture SkiaSharp can read");
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var px = new Pixels(info.Width, info.Height);
+        unsafe
+        {
+            fixed (byte* p = px.rgba)
+            {
+                var r = codec.GetPixels(info, (IntPtr)p);
+                if (r != SKCodecResult.Success && r != SKCodecResult.IncompleteInput)
+                    throw new InvalidDataException($"{what}: cannot decode ({r})");
+            }
+        }
+        return px;
+    }
+
+    public static byte[] EncodePng(Pixels px)
+    {
+        var info = new SKImageInfo(px.width, px.height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        unsafe
+        {
+            fixed (byte* p = px.rgba)
+            {
+                using var pm = new SKPixmap(info, (IntPtr)p, info.RowBytes);
+                using var data = pm.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("PNG encoding failed");
+                return data.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Writes a PNG next to its final name first, so a reader never sees half a file.</summary>
+    public static void WritePng(string path, Pixels px)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        Directory.CreateDirectory(dir);
+        var tmp = path + "." + Environment.ProcessId + ".tmp";
+        File.WriteAllBytes(tmp, EncodePng(px));
+        File.Move(tmp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Security.Cryptography;
+
+namespace Velt.Desktop.Art;
+
+/// <summary>
+/// Rasterised SVG sprites on disk, keyed by the drawing's content hash and the pixel size, so a
+/// second start at the same resolution reads PNGs instead of drawing again.
+/// </summary>
+public sealed class RasterCache
+{
+    public string Folder { get; }
+    /// <summary>How many drawings were rasterised (not read from the cache) by this instance.</summary>
+    public int Rasterized { get; private set; }
+
+    public RasterCache(string folder) { Folder = folder; }
+
+    /// <summary>The cache folder: under the data folder when one was given, else the XDG cache home.</summary>
+    public static string DefaultFolder(string dataDir)
+    {
+        if (!string.IsNullOrEmpty(dataDir)) return Path.Combine(dataDir, "cache", "art");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(xdg)) xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(xdg, "velt", "art");
+    }
+
+    public static string Hash(byte[] data) => Convert.ToHexString(SHA256.HashData(data), 0, 10).ToLowerInvariant();
+
+    public string PathFor(string hash, int w, int h) => Path.Combine(Folder, $"{hash}_{w}x{h}.png");
+
+    /// <summary>The SVG at exactly <paramref name="w"/> x <paramref name="h"/> pixels, from the cache or drawn now and stored.</summary>
+    public Pixels Get(byte[] svg, int w, int h, string what = "svg")
+    {
+        var path = PathFor(Hash(svg), w, h);
+        if (File.Exists(path))
+        {
+            try
+            {
+                var cached = ImageCodec.Decode(File.ReadAllBytes(path), path);
+                if (cached.width == w && cached.height == h) return cached;
+            }
+            catch (Exception ex) when (ex is IOException or InvalidDataException)
+            {
+                // a damaged cache file is drawn again
+            }
+        }
+        var px = SvgRaster.Rasterize(svg, w, h, what);
+        Rasterized++;
+        try { ImageCodec.WritePng(path, px); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Velt.Engine.Log.Warning($"art cache: cannot write {path}: {ex.Message}");
+        }
+        return px;
+    }
+}

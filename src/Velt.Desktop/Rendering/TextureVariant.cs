@@ -1,0 +1,3 @@
+namespace Velt.Desktop.Rendering;
+
+public enum TextureVariant { Normal, Negative, Sepia, Dissolve, DissolveEdge }

@@ -1,0 +1,33 @@
+using System.Globalization;
+using Velt.Engine;
+
+namespace Velt.Game.Walkthrough;
+
+public sealed class Step
+{
+    public StepKind kind;
+    public int line;
+    /// <summary>Object path (or "prefix:name") for tap, and the drag's start.</summary>
+    public string target, to;
+    /// <summary>A fixed screen point (engine pixels, bottom-left origin) instead of an object.</summary>
+    public Vector2? at, toAt;
+    public KeyCode key;
+    public GamepadButton pad;
+    public float seconds;
+    public string scene;
+    public Expectation expect;
+
+    public string Describe() => kind switch
+    {
+        StepKind.Tap => $"tap {target ?? Point(at)}",
+        StepKind.Drag => $"drag {target ?? Point(at)} to {to ?? Point(toAt)}",
+        StepKind.Key => $"key {key}",
+        StepKind.Pad => $"pad {pad}",
+        StepKind.Wait => $"wait {seconds.ToString(CultureInfo.InvariantCulture)}",
+        StepKind.WaitScene => $"waitScene {scene}",
+        StepKind.WaitFor => "waitFor",
+        _ => "expect",
+    };
+
+    static string Point(Vector2? p) => p is { } v ? $"({v.X.ToString(CultureInfo.InvariantCulture)}, {v.Y.ToString(CultureInfo.InvariantCulture)})" : "?";
+}

@@ -1,0 +1,58 @@
+using Velt.Engine.Content;
+
+namespace Velt.Engine.Tests.Content;
+
+public class DataFileTests
+{
+    const string Fonts = "fonts: { Latin: a.ttf }\ndefault: { font: Latin }\nlanguages:\n  Korean: { font: Latin, size: 1 }\n";
+
+    static void ReadBank(string yaml) => AudioBank.Parse(yaml, "audio/bank.yaml");
+    static void ReadFonts(string yaml) => FontTable.Parse(yaml, "fonts/fonts.yaml", "/f");
+
+    [Theory]
+    [InlineData("bank", "buses:\n  bus:/Music: loud\n", "audio/bank.yaml:2, object buses/bus:/Music: expected a gain")]
+    [InlineData("bank", "events:\n  event:/SFX/A:\n    sound:\n      notes: 'A4 1'\n      envelope: { decay: slow }\n", "audio/bank.yaml:5, object events/event:/SFX/A, field sound.envelope.decay: expected a number")]
+    [InlineData("bank", "sounds:\n  a: { layers: [ { notes: 'Q4 1' } ] }\n", "audio/bank.yaml:2, object sounds/a, field layers[0].notes[0]: 'Q4'")]
+    [InlineData("fonts", "Korean: { font: Latin, size: big }", "fonts/fonts.yaml:4, field languages[Korean].size: expects a number")]
+    [InlineData("fonts", "Korean: { font: Serif }", "fonts/fonts.yaml:4, field languages[Korean].font: unknown font \"Serif\"")]
+    [InlineData("fonts", "Korean: { font: Latin, fallback: [Latin, Cjk] }", "fonts/fonts.yaml:4, field languages[Korean].fallback[1]: unknown fallback font \"Cjk\"")]
+    [InlineData("fonts", "Korean: { font: Latin, colour: red }", "fonts/fonts.yaml:4, field languages[Korean].colour: unknown field 'colour'")]
+    public void A_broken_data_file_names_file_line_and_field(string kind, string broken, string expected)
+    {
+        Action read = kind == "bank" ? () => ReadBank(broken) : () => ReadFonts(Fonts.Replace("Korean: { font: Latin, size: 1 }", broken));
+        var ex = Assert.Throws<ContentException>(read);
+        Assert.StartsWith(expected, ex.Message);
+    }
+
+    [Fact]
+    public void Every_bad_entry_of_a_file_is_listed_not_only_the_first()
+    {
+        var ex = Assert.Throws<ContentException>(() => ReadBank(
+            "events:\n  event:/SFX/A: { sound: { notes: 'A4 x' } }\n  event:/SFX/B: { sound: { notes: 'A4 1' } }\n  event:/SFX/C: { volme: 1, sound: { notes: 'A4 1' } }\n"));
+        Assert.Contains("audio/bank.yaml:2, object events/event:/SFX/A", ex.Message);
+        Assert.Contains("audio/bank.yaml:4, object events/event:/SFX/C, field volme", ex.Message);
+        Assert.DoesNotContain("event:/SFX/B", ex.Message);
+    }
+
+    [Fact]
+    public void The_checker_reads_the_font_table_and_the_bank()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velt-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "fonts"));
+        Directory.CreateDirectory(Path.Combine(dir, "audio"));
+        File.WriteAllText(Path.Combine(dir, "fonts", "fonts.yaml"), Fonts.Replace("size: 1", "size: 0"));
+        File.WriteAllText(Path.Combine(dir, "audio", "bank.yaml"), "events:\n  event:/SFX/A: { sound: { wave: organ, notes: 'A4 1' } }\n");
+        try
+        {
+            var problems = ContentChecker.Check(dir);
+            Assert.Contains(problems, p => p.StartsWith("fonts/fonts.yaml:4, field languages[Korean].size: font size factor must be above 0"));
+            Assert.Contains(problems, p => p.StartsWith("audio/bank.yaml:2, object events/event:/SFX/A, field sound.wave: 'organ'"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+            Layers.Reset();
+            SortingLayers.Reset();
+        }
+    }
+}
