@@ -32,6 +32,7 @@ shot() {   # name, then the game's arguments
 
 shot Colors --content "$fixtures" --scene Colors --frames 5
 shot Pixels --content "$fixtures" --scene Pixels --frames 5
+shot PixelTV --content "$fixtures" --scene PixelTV --frames 5
 shot Demo --content tests/content --scene Demo --frames 20
 # a second start reads the rasterised art from the cache
 shot Demo --content tests/content --scene Demo --frames 20

@@ -100,7 +100,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         stats.BeginFrame();
         if (session.Options.Headless || session.Runner != null) dt = Velt.Game.Walkthrough.Runner.Frame;
         SyncScreenSize();
-        IsMouseVisible = Velt.Engine.Cursor.visible;
+        IsMouseVisible = Cursor.visible;
         bool activeChanged = IsActive != wasActive;
         wasActive = IsActive;
 
@@ -160,7 +160,11 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         finished = true;
         if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 })
+        {
             Console.WriteLine(stats.Report(FirstFrameSeconds));
+            if (renderer != null)
+                Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive})");
+        }
         var runner = session.Runner;
         if (runner == null) return;
         runner.Stop(stopReason);

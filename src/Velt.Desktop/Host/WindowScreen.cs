@@ -28,7 +28,7 @@ public sealed class WindowScreen : IScreenBackend
     public int Width => PP?.BackBufferWidth ?? pendingW;
     public int Height => PP?.BackBufferHeight ?? pendingH;
     public bool FullScreen => gdm?.IsFullScreen ?? false;
-    public int SleepTimeout { get; set; } = global::Velt.Engine.SleepTimeout.SystemSetting;
+    public int SleepTimeout { get; set; } = Velt.Engine.Platform.SleepTimeout.SystemSetting;
 
     public IReadOnlyList<Resolution> Resolutions
     {

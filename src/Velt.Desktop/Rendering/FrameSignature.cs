@@ -96,7 +96,7 @@ public static class FrameSignature
     {
         var pix = cam.GetComponent<CameraPixelTarget>();
         h.Add(pix != null && pix.IsActive);
-        if (pix != null && pix.IsActive) { h.Add(pix.width); h.Add(pix.height); h.Add((int)pix.upscale); h.Add(pix.stretch); }
+        if (pix != null && pix.IsActive) { h.Add(pix.width); h.Add(pix.height); h.Add((int)pix.upscale); h.Add(pix.stretch); h.Add(pix.OnDisplay); }
         h.Add((int)WindowRenderer.GradeMode(cam));
     }
 

@@ -100,6 +100,7 @@ public sealed partial class WindowRenderer
 
     void DrawSprite(SpriteRenderer sr)
     {
+        if (displayPictures.Count > 0 && displayPictures.TryGetValue(sr, out var pic)) { DrawDisplay(sr, pic.tex, pic.sampler, pic.crop); return; }
         var sp = sr.sprite;
         var fx = EffectOf(sr.sharedMaterial, out float amount);
         if (fx == SpriteEffect.Blur) { DrawBlur(sr, amount); return; }
@@ -133,6 +134,15 @@ public sealed partial class WindowRenderer
             }
         }
         batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, ToXna(c));
+    }
+
+    /// <summary>A sprite showing a camera's picture: the picture's middle 1 / crop over the sprite's corners.</summary>
+    void DrawDisplay(SpriteRenderer sr, Texture2D tex, SamplerState sampler, Vector2 crop)
+    {
+        sr.GetWorldCorners(corners);   // bl, tl, tr, br
+        float cu = (1f - 1f / crop.X) * 0.5f, cv = (1f - 1f / crop.Y) * 0.5f;
+        // texture rows run top to bottom
+        batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], cu, 1f - cv, 1f - cu, cv, ToXna(sr.color), QuadMode.Alpha, sampler);
     }
 
     /// <summary>Premultiplied tint with its colour scaled by <paramref name="k"/> but full coverage.</summary>

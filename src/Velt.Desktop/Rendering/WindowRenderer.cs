@@ -88,6 +88,7 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
         batch.ResetStats();
         frameNo++;
         int sw = gd.PresentationParameters.BackBufferWidth, sh = gd.PresentationParameters.BackBufferHeight;
+        if (sw <= 0 || sh <= 0) return;   // minimised: nothing to draw into
         EnsureTarget(sw, sh);
         gd.SetRenderTarget(scene);
         gd.Clear(XColor.Black);
@@ -129,17 +130,39 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
 
     /// <summary>The picture being drawn into (the screen-sized one, or a camera's small pixel-art one).</summary>
     RenderTarget2D target;
-    RenderTarget2D pixelTarget, pixelUpscaled;
+    // per pixel-art camera: its small picture (use 0) and its whole-number enlargement (use 1)
+    PixelTargetPool<Camera, RenderTarget2D> pixelTargets;
+    /// <summary>Sprites that show a camera's picture this frame, with the sampling to draw it by.</summary>
+    readonly Dictionary<SpriteRenderer, (Texture2D tex, SamplerState sampler, Vector2 crop)> displayPictures = new();
+    readonly Vector3[] displayCorners = new Vector3[4];
+
+    /// <summary>Off-screen pictures the pixel-art cameras hold now.</summary>
+    public int PixelTargetsAlive => pixelTargets?.Alive ?? 0;
+
+    RenderTarget2D MakePixelTarget(int w, int h) =>
+        new(gd, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
 
     void DrawCameras(World w, int sw, int sh)
     {
+        pixelTargets ??= new PixelTargetPool<Camera, RenderTarget2D>(MakePixelTarget);
+        // cameras drawing onto sprites first, so their pictures are ready when the sprites draw
+        displayPictures.Clear();
         foreach (var cam in cameras)
         {
+            var pix = cam.GetComponent<CameraPixelTarget>();
+            if (pix == null || !pix.OnDisplay) continue;
+            var (dw, dh) = DisplaySize(pix.display);
+            var (tex, sampler) = RenderPixelPicture(w, cam, pix, dw, dh);
+            displayPictures[pix.display] = (tex, sampler, PixelBlit.Crop(pix.stretch));
+        }
+        foreach (var cam in cameras)
+        {
+            var pix = cam.GetComponent<CameraPixelTarget>();
+            if (pix != null && pix.OnDisplay) continue;
             var r = cam.rect;
             var px = Host.ScreenSpace.ToBufferRect(r.x * sw, r.y * sh, r.width * sw, r.height * sh, sh);
             px = Microsoft.Xna.Framework.Rectangle.Intersect(px, new Microsoft.Xna.Framework.Rectangle(0, 0, sw, sh));
             if (px.Width <= 0 || px.Height <= 0) continue;
-            var pix = cam.GetComponent<CameraPixelTarget>();
             if (pix != null && pix.IsActive) { DrawPixelCamera(w, cam, pix, px); continue; }
             target = scene;
             gd.Viewport = new Viewport(px.X, px.Y, px.Width, px.Height);
@@ -147,56 +170,70 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
                 ClearViewport(px, ToXna(cam.backgroundColor, opaque: true));
             DrawCamera(w, cam, px);
         }
+        pixelTargets.EndFrame();
         target = scene;
         gd.Viewport = new Viewport(0, 0, sw, sh);
     }
 
-    /// <summary>A camera drawn into a small picture, then enlarged onto its part of the screen.</summary>
-    void DrawPixelCamera(World w, Camera cam, CameraPixelTarget pix, Microsoft.Xna.Framework.Rectangle px)
+    /// <summary>A display sprite's size on the screen in pixels, as the main camera shows it.</summary>
+    (int w, int h) DisplaySize(SpriteRenderer sr)
+    {
+        var main = Camera.main;
+        if (main == null || sr.sprite == null) return (1, 1);
+        sr.GetWorldCorners(displayCorners);   // bl, tl, tr, br
+        var bl = main.WorldToScreenPoint(displayCorners[0]);
+        var tl = main.WorldToScreenPoint(displayCorners[1]);
+        var tr = main.WorldToScreenPoint(displayCorners[2]);
+        return ((int)MathF.Round(Vector3.Distance(tl, tr)), (int)MathF.Round(Vector3.Distance(bl, tl)));
+    }
+
+    /// <summary>
+    /// Draws a camera into its small picture and, for sharp-bilinear, enlarges that by whole pixels
+    /// toward a <paramref name="destW"/> x <paramref name="destH"/> area (the one extra pass);
+    /// returns what to draw and how to sample it. Leaves the screen picture bound.
+    /// </summary>
+    (Texture2D tex, SamplerState sampler) RenderPixelPicture(World w, Camera cam, CameraPixelTarget pix, int destW, int destH)
     {
         int pw = Math.Min(pix.width, 4096), ph = Math.Min(pix.height, 4096);
-        if (pixelTarget == null || pixelTarget.Width != pw || pixelTarget.Height != ph)
-        {
-            pixelTarget?.Dispose();
-            pixelTarget = new RenderTarget2D(gd, pw, ph, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
-        target = pixelTarget;
-        gd.SetRenderTarget(pixelTarget);
+        var small = pixelTargets.Get(cam, 0, pw, ph);
+        target = small;
+        gd.SetRenderTarget(small);
         var full = new Microsoft.Xna.Framework.Rectangle(0, 0, pw, ph);
         gd.Viewport = new Viewport(full);
         gd.Clear(cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox ? ToXna(cam.backgroundColor, opaque: true) : XColor.Transparent);
         DrawCamera(w, cam, full);
 
-        Texture2D src = pixelTarget;
+        Texture2D tex = small;
         var sampler = pix.upscale == PixelUpscale.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
-        if (pix.upscale == PixelUpscale.SharpBilinear)
+        var crop = PixelBlit.Crop(pix.stretch);
+        var (uw, uh) = PixelBlit.Enlargement(pix.upscale, pw, ph, (int)(destW * crop.X), (int)(destH * crop.Y));
+        if (uw > 0)
         {
-            // whole-number enlargement with point sampling, then bilinear the rest of the way
-            int k = Math.Max(1, (int)MathF.Ceiling(px.Width / (float)pw));
-            int uw = Math.Min(pw * k, 8192), uh = Math.Min(ph * k, 8192);
-            if (pixelUpscaled == null || pixelUpscaled.Width != uw || pixelUpscaled.Height != uh)
-            {
-                pixelUpscaled?.Dispose();
-                pixelUpscaled = new RenderTarget2D(gd, uw, uh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
-            }
-            gd.SetRenderTarget(pixelUpscaled);
+            var big = pixelTargets.Get(cam, 1, uw, uh);
+            gd.SetRenderTarget(big);
+            gd.Viewport = new Viewport(0, 0, uw, uh);
             sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            sb.Draw(pixelTarget, new Microsoft.Xna.Framework.Rectangle(0, 0, uw, uh), XColor.White);
+            sb.Draw(small, new Microsoft.Xna.Framework.Rectangle(0, 0, uw, uh), XColor.White);
             sb.End();
-            src = pixelUpscaled;
+            tex = big;
             sampler = SamplerState.LinearClamp;
         }
         gd.SetRenderTarget(scene);
         target = scene;
-        gd.Viewport = new Viewport(0, 0, scene.Width, scene.Height);
-        // texture coordinates scaled about the centre by the stretch (crop for square pixels)
-        float sx = pix.stretch.X > 0 ? pix.stretch.X : 1f, sy = pix.stretch.Y > 0 ? pix.stretch.Y : 1f;
-        var srcRect = new Microsoft.Xna.Framework.Rectangle(
-            (int)MathF.Round(src.Width * (1f - 1f / sx) / 2f), (int)MathF.Round(src.Height * (1f - 1f / sy) / 2f),
-            (int)MathF.Round(src.Width / sx), (int)MathF.Round(src.Height / sy));
+        return (tex, sampler);
+    }
+
+    /// <summary>A camera drawn into a small picture, then enlarged onto its part of the screen.</summary>
+    void DrawPixelCamera(World w, Camera cam, CameraPixelTarget pix, Microsoft.Xna.Framework.Rectangle px)
+    {
+        var (tex, sampler) = RenderPixelPicture(w, cam, pix, px.Width, px.Height);
+        // the whole picture centred on the camera's area, larger by the crop; the viewport clips it
+        gd.Viewport = new Viewport(px.X, px.Y, px.Width, px.Height);
+        var dest = PixelBlit.Destination(px.Width, px.Height, pix.stretch);
         sb.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
-        sb.Draw(src, px, srcRect, XColor.White);
+        sb.Draw(tex, dest, XColor.White);
         sb.End();
+        gd.Viewport = new Viewport(0, 0, scene.Width, scene.Height);
     }
 
     /// <summary>Fills the current viewport (a camera's part of the screen) with a colour.</summary>
@@ -220,8 +257,7 @@ public sealed partial class WindowRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         scene?.Dispose();
-        pixelTarget?.Dispose();
-        pixelUpscaled?.Dispose();
+        pixelTargets?.Dispose();
         blur.Dispose();
         batch.Dispose();
         sb.Dispose();

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>What a property track drives on its target object.</summary>
 public enum AnimatedProperty

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>Plays one clip on its object: from its first frame on, and again whenever re-enabled, if <see cref="playAutomatically"/>.</summary>
 public sealed class Animation : Component, IAnimTick

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>
 /// One animation: sprite frames (by asset key, at a frame rate) and/or property tracks, with events.

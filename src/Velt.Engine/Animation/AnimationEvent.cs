@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>A method called by name at a time of the clip on the animated object's components.</summary>
 public sealed class AnimationEvent

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object: plays the default state when enabled,

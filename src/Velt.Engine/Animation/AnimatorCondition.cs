@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>
 /// A test on one parameter: If / IfNot for bools and triggers; Greater, Less for floats and ints;

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>
 /// The state machine an <see cref="Animator"/> runs: parameters, states (the default one, or the

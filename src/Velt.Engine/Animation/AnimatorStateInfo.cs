@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>Where an animator is: its state, how far through it, and how long it is.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>The enabled animators of a world, advanced once per frame after Update, tweens and coroutines.</summary>
 public sealed class AnimatorSystem

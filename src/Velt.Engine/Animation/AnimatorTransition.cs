@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>
 /// A jump to state <see cref="to"/> when every condition holds and, with <see cref="hasExitTime"/>,

@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 public enum AnimatorUpdateMode { Normal, UnscaledTime }

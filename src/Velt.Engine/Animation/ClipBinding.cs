@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>A clip bound to the objects it animates under one root.</summary>
 internal sealed class ClipBinding

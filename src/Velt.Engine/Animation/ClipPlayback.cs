@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>
 /// Playing clips on one object: bindings made once per clip, and animation events delivered to the

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>Something the world's animation pass advances once per frame.</summary>
 internal interface IAnimTick : ILiveSlot

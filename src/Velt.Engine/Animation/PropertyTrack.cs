@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Animation;
 
 /// <summary>
 /// Keys of one property of one object: <see cref="path"/> is relative to the animated object ("" for

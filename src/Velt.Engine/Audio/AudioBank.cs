@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velt.Engine.Content;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// The audio bank: buses, named sounds and events, read from YAML. Every event's sounds are rendered to

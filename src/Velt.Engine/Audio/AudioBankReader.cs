@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velt.Engine.Content;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>The bank's own values (numbers, gains, notes, sounds) read from a <see cref="DataNode"/>, for one bus, sound or event.</summary>
 internal sealed class AudioBankReader

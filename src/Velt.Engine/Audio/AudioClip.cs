@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>PCM sound data: interleaved float samples, a sample rate and a channel count.</summary>
 public sealed class AudioClip

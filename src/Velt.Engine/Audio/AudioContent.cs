@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Velt.Engine.Content;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>Audio in the content layer: clip fields take asset keys, and the checker validates content/audio.</summary>
 internal static class AudioContent

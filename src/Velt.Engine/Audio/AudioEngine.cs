@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// The audio of one world: the bank, buses, event instances, clip sources, the listener and the mixer

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// A scene object's event: plays and stops its instance on lifecycle moments or on call, follows the

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// Where the player hears from. The most recently enabled listener wins; without one the main camera

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// Plays plain clips through a bus ("bus:/SFX" unless <see cref="outputBus"/> says otherwise): one main

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// The audio middleware's entry point, acting on the current world's <see cref="AudioEngine"/>:

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// A mixer bus ("bus:/" is the master, "bus:/Music" one of its children ...): a volume, pause and mute

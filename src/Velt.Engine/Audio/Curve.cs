@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>Piecewise linear curve through points sorted by x, flat beyond the ends.</summary>
 internal sealed class Curve

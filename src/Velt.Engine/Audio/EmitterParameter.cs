@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>A parameter value an emitter sets on its instance when it plays.</summary>
 [Serializable]

@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 public enum EmitterPlayOn { None, Enable, Start, Trigger }

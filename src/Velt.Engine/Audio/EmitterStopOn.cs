@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 public enum EmitterStopOn { None, Disable, Destroy }

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>An event of the bank: its bus, volume, spatial settings, sections (rendered PCM) and parameters.</summary>
 public sealed class EventDescription

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// One playing (or ready) copy of a bank event. Made by <see cref="AudioSystem.CreateInstance"/>; released

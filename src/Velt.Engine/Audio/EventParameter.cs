@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>A named parameter of an event and what it does: a volume curve, a pitch curve (semitones) or section choice.</summary>
 internal sealed class EventParameter

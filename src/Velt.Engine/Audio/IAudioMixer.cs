@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>The mixer as an output sees it: interleaved stereo float frames on demand.</summary>
 public interface IAudioMixer

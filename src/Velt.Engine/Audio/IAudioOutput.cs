@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// Where the mixed sound goes. The engine calls <see cref="Update"/> once per frame on the main thread

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>Something the mixer asks for sound each block: an event instance or a clip source.</summary>
 internal abstract class MixClient

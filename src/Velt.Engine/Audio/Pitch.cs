@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>Note names and frequencies in equal temperament, A4 = 440 Hz.</summary>
 public static class Pitch

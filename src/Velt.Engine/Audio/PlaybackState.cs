@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 public enum PlaybackState { Stopped, Starting, Playing, Stopping }

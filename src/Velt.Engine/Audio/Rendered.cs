@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>Rendered PCM: interleaved samples, channel count, and the nominal length (the loop length) in frames.</summary>
 internal readonly struct Rendered

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// Output without a device: pulls exactly dt * sample rate frames per update, so sound keeps time with

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>A sound as written in the bank: a recipe, a file or a named sound; placed <see cref="at"/> seconds in, scaled by <see cref="gain"/>.</summary>
 internal abstract class SoundDef

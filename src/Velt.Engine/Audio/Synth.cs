@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>Turns recipes into PCM at a sample rate. Runs when a bank loads, never while mixing.</summary>
 internal static class Synth

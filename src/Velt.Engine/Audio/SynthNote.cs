@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>One note of a recipe: one or more pitches (a chord) sounding together, in seconds.</summary>
 internal sealed class SynthNote

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 /// <summary>
 /// One playing PCM buffer: read position, rate, loop, and the last gains (each block ramps from the

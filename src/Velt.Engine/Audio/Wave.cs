@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Audio;
 
 internal enum Wave { Sine, Square, Triangle, Saw, Noise }

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Cameras;
 
 /// <summary>
 /// A camera looking along its +z. Screen coordinates are pixels with origin bottom-left; viewport
@@ -61,8 +61,10 @@ public sealed class Camera : Component
     }
 
     World W => gameObject?.world ?? World.Current;
-    public int pixelWidth => Math.Max(1, (int)MathF.Round(rect.width * (W?.screenWidth ?? 1920)));
-    public int pixelHeight => Math.Max(1, (int)MathF.Round(rect.height * (W?.screenHeight ?? 1080)));
+    // a camera drawing onto a sprite is as big as its picture
+    CameraPixelTarget Picture { get { var p = GetComponent<CameraPixelTarget>(); return p != null && p.OnDisplay ? p : null; } }
+    public int pixelWidth => Picture?.width ?? Math.Max(1, (int)MathF.Round(rect.width * (W?.screenWidth ?? 1920)));
+    public int pixelHeight => Picture?.height ?? Math.Max(1, (int)MathF.Round(rect.height * (W?.screenHeight ?? 1080)));
     public float aspect => pixelWidth / (float)pixelHeight;
     Vector2 PixelOrigin => new(rect.x * (W?.screenWidth ?? 1920), rect.y * (W?.screenHeight ?? 1080));
 

@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Cameras;
 
 public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }

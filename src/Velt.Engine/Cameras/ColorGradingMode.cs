@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Cameras;
 
 public enum ColorGradingMode { None, Sepia, Negative }

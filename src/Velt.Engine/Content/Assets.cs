@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Content;
 
 /// <summary>
 /// Asset lookup by key for content files. A module that owns an asset type (sprites, clips, animation

@@ -21,7 +21,7 @@ public sealed class ContentProject
     {
         Layers = layers ?? new Dictionary<int, string>();
         Tags = tags ?? Array.Empty<string>();
-        SortingLayers = sortingLayers ?? new[] { Engine.SortingLayers.Default };
+        SortingLayers = sortingLayers ?? new[] { Rendering.SortingLayers.Default };
     }
 
     public static ContentProject Empty => new(null, null, null);
@@ -31,7 +31,7 @@ public sealed class ContentProject
     {
         Engine.Layers.Reset();
         foreach (var (i, name) in Layers) Engine.Layers.SetName(i, name);
-        Engine.SortingLayers.Set(SortingLayers);
+        Rendering.SortingLayers.Set(SortingLayers);
     }
 
     internal static ContentProject Parse(string text, string file, Problems problems)
@@ -42,7 +42,7 @@ public sealed class ContentProject
         var tags = new List<string>();
         var sorting = new List<string>();
         string baseFolder = null;
-        if (Yaml.IsNull(root)) return new ContentProject(layers, tags, new[] { Engine.SortingLayers.Default });
+        if (Yaml.IsNull(root)) return new ContentProject(layers, tags, new[] { Rendering.SortingLayers.Default });
         if (root is not YamlMappingNode map)
         {
             problems.Add($"project.yaml is a map with layers, tags and sortingLayers, got {Yaml.Describe(root)}", w, root);
@@ -74,7 +74,7 @@ public sealed class ContentProject
                     break;
                 case "sortingLayers":
                     ReadNames(v, fw, sorting, "sorting layer", problems);
-                    if (sorting.Count > 0 && !sorting.Contains(Engine.SortingLayers.Default))
+                    if (sorting.Count > 0 && !sorting.Contains(Rendering.SortingLayers.Default))
                         problems.Add("the sorting layers must include 'Default'", fw, v);
                     break;
                 case "base":
@@ -88,7 +88,7 @@ public sealed class ContentProject
         }
         if (baseFolder != null && (layers.Count + tags.Count + sorting.Count > 0))
             problems.Add("a project with a base takes its layers, tags and sorting layers from it", w, root);
-        if (sorting.Count == 0) sorting.Add(Engine.SortingLayers.Default);
+        if (sorting.Count == 0) sorting.Add(Rendering.SortingLayers.Default);
         return new ContentProject(layers, tags, sorting) { Base = baseFolder };
     }
 

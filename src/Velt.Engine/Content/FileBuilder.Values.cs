@@ -69,6 +69,13 @@ internal sealed partial class FileBuilder
             var f = ReadFloats(n, 2, 2, w, "[x, y]");
             return f == null ? Fail : new Vector2(f[0], f[1]);
         }
+        if (t == typeof(Vector2Int))
+        {
+            var f = ReadFloats(n, 2, 2, w, "[x, y] in whole numbers");
+            if (f == null) return Fail;
+            if (f[0] != MathF.Round(f[0]) || f[1] != MathF.Round(f[1])) return Bad(n, w, "expects whole numbers [x, y]");
+            return new Vector2Int((int)f[0], (int)f[1]);
+        }
         if (t == typeof(Vector3))
         {
             var f = ReadFloats(n, 2, 3, w, "[x, y, z] or [x, y]");

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 /// <summary>The system pointer: the game hides it while it draws a cursor of its own.</summary>
 public static class Cursor

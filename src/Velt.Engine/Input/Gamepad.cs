@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 /// <summary>
 /// The most recently used gamepad. With none attached it is not connected and no button ever fires.

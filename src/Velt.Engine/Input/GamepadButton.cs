@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 /// <summary>Gamepad buttons the game reads. Face buttons 1-4: bottom, right, left, top.</summary>
 public enum GamepadButton

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 /// <summary>Static view of the current world's input snapshot.</summary>
 public static class Input

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 /// <summary>
 /// The frame's input snapshot with edges (went down / held / went up), built from the raw input of

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 /// <summary>The primary pointer of a frame. Positions are screen pixels, origin bottom-left.</summary>
 public struct PointerState

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 /// <summary>What an input back end reports each frame: held states and positions, no edges.</summary>
 public sealed class RawInput

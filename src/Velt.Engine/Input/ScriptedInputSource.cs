@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 /// <summary>Input set by code: states hold until changed. Tests and walkthroughs drive it.</summary>
 public sealed class ScriptedInputSource : IInputSource

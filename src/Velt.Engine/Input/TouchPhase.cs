@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

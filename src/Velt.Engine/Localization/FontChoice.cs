@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Localization;
 
 /// <summary>The font a language is drawn with.</summary>
 public sealed class FontChoice

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Localization;
 
 /// <summary>
 /// Which characters a TrueType/OpenType font has glyphs for, read from its "cmap" table

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Velt.Engine.Content;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Localization;
 
 /// <summary>
 /// Which font each language uses, read from fonts/fonts.yaml:

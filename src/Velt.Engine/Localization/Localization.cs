@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Localization;
 
 /// <summary>
 /// The current language and the game's translated terms. A term missing in the current language

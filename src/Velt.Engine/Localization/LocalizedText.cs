@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Localization;
 
 /// <summary>
 /// Shows a translated term in the text component of its object, and shows it again whenever the

@@ -2,7 +2,7 @@ using System.Globalization;
 using CsvHelper;
 using CsvHelper.Configuration;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Localization;
 
 /// <summary>
 /// Translated terms read from a CSV: a "Key" column, then one column per language. Columns whose

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 public sealed class CircleCollider2D : Collider2D
 {

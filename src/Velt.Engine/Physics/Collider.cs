@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>
 /// A 3D collider: ray casts and trigger overlaps only (nothing is pushed apart). Its shape follows the

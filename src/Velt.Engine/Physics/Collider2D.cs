@@ -1,7 +1,7 @@
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>
 /// A 2D collider. Its shape follows the transform: position, rotation about z and the lossy scale

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>
 /// What a collision callback receives, seen from the receiving side: <see cref="collider"/> is the other

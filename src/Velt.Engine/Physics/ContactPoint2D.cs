@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 public struct ContactPoint2D
 {

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>An open line of points; it collides along the line and has no inside.</summary>
 public sealed class EdgeCollider2D : Collider2D

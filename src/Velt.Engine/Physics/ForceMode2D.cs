@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 public enum ForceMode2D { Force, Impulse }

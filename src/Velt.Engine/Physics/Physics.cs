@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>
 /// 3D queries and triggers of the current world (box and sphere colliders, no contact response).

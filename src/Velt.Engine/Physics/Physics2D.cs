@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>
 /// 2D physics of the current world: settings, the layer collision matrix, ignored pairs and queries.

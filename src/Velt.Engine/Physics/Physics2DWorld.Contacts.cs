@@ -10,7 +10,7 @@ using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>Trigger overlaps and collisions of a step, paired across steps, delivered as enter, stay and exit.</summary>
 internal sealed partial class Physics2DWorld

@@ -1,7 +1,7 @@
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>Which pairs may touch: the layer matrix and ignored collider pairs.</summary>
 internal sealed partial class Physics2DWorld

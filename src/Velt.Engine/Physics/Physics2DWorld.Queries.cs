@@ -7,7 +7,7 @@ using AXf = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>Point, shape and ray queries; one query at a time, they do not nest.</summary>
 internal sealed partial class Physics2DWorld

@@ -4,7 +4,7 @@ using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>One simulation step: moves, constraints, the write-back to transforms, then the contacts.</summary>
 internal sealed partial class Physics2DWorld

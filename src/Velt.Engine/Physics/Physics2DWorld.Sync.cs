@@ -8,7 +8,7 @@ using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 using ASettings = nkast.Aether.Physics2D.Settings;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>Bringing the Aether side up to date with transforms and collider fields; shapes into fixtures.</summary>
 internal sealed partial class Physics2DWorld

@@ -15,7 +15,7 @@ using Vector3 = System.Numerics.Vector3;
 using ASettings = nkast.Aether.Physics2D.Settings;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>
 /// The 2D physics of one world, on an Aether world (world units are metres). Colliders and bodies

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>
 /// The 3D colliders of one world, without a physics library: oriented boxes and spheres, ray casts

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>Notices edits of a point array, in place or by replacing it.</summary>
 internal sealed class PointsCache

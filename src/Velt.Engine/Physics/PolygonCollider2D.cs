@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>A solid outline of points (any simple polygon; concave ones are split into convex parts).</summary>
 public sealed class PolygonCollider2D : Collider2D

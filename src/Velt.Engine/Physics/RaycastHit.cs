@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>Result of a 3D ray cast.</summary>
 public struct RaycastHit

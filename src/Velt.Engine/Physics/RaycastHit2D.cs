@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>Result of a 2D query. Converts to false when nothing was hit.</summary>
 public struct RaycastHit2D

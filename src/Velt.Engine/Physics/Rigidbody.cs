@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>
 /// A light 3D body. It marks its colliders (and those of children without a body) as one body, so

@@ -1,7 +1,7 @@
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 /// <summary>
 /// A 2D physics body for its object's colliders and those of children without a body of their own.

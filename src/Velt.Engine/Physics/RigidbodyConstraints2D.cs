@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 [Flags]
 public enum RigidbodyConstraints2D

@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Physics;
 
 internal enum Shape2DKind { Polygon, Circle, Chain }

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>
 /// Writes a file so that a crash or a failed write never leaves it half written: the new content

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>Where the game keeps its save file, preferences, log and achievements.</summary>
 public static class DataFolder

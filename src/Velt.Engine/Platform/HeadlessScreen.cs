@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>A display without a window: a fixed mode list and a size that follows SetResolution.</summary>
 public sealed class HeadlessScreen : IScreenBackend
@@ -15,7 +15,7 @@ public sealed class HeadlessScreen : IScreenBackend
     public int Height { get; private set; }
     public bool FullScreen { get; private set; }
     public IReadOnlyList<Resolution> Resolutions => modes;
-    public int SleepTimeout { get; set; } = global::Velt.Engine.SleepTimeout.SystemSetting;
+    public int SleepTimeout { get; set; } = global::Velt.Engine.Platform.SleepTimeout.SystemSetting;
 
     public HeadlessScreen(int width = 1920, int height = 1080, bool fullScreen = false, IReadOnlyList<Resolution> modes = null)
     {

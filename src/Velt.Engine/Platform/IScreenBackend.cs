@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>The display and window; the window implements it, headless runs use <see cref="HeadlessScreen"/>.</summary>
 public interface IScreenBackend

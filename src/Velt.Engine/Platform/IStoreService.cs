@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>
 /// The store's player services that the achievement code calls: sign-in, unlock by name, the

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>Loads texture data for sprites by asset key; the window implements it with GPU textures.</summary>
 public interface ITextureLoader

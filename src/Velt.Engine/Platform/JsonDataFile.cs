@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>A JSON file of the data folder, read whole at first use.</summary>
 internal static class JsonDataFile

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>
 /// A store on this machine: unlocks are kept in "achievements.json" in the data folder (written

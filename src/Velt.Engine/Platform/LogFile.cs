@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>
 /// Writes the log to "velt.log" in the data folder. At start the previous run's log is kept as

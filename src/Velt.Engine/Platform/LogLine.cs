@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>One line of the log as the debug overlay shows it.</summary>
 public readonly struct LogLine

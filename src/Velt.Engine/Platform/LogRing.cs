@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>The most recent log lines with their levels, kept for the debug overlay.</summary>
 public sealed class LogRing : IDisposable

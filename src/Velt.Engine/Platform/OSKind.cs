@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 public enum OSKind { Linux, Windows, MacOS }

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>How a world's platform services are set up; the window fills it from its command line.</summary>
 public sealed class PlatformOptions

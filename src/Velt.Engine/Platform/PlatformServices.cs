@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>
 /// Data folder, preferences, screen, store and application facts of one world
@@ -25,7 +25,7 @@ public sealed class PlatformServices
     public PlatformServices(PlatformOptions options = null)
     {
         this.options = (options ?? Defaults).Clone();
-        dataPath = Path.GetFullPath(this.options.DataFolder ?? Velt.Engine.DataFolder.Default());
+        dataPath = Path.GetFullPath(this.options.DataFolder ?? Velt.Engine.Platform.DataFolder.Default());
         Version = this.options.Version ?? EntryVersion();
 #if DEBUG
         IsDebugBuild = this.options.DebugBuild ?? true;
@@ -38,7 +38,7 @@ public sealed class PlatformServices
     public static PlatformServices CreateTemporary(PlatformOptions options = null)
     {
         var o = (options ?? Defaults).Clone();
-        o.DataFolder = Velt.Engine.DataFolder.CreateTemporary();
+        o.DataFolder = Velt.Engine.Platform.DataFolder.CreateTemporary();
         return new PlatformServices(o);
     }
 

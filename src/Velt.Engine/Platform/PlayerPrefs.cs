@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>The current world's integer preferences.</summary>
 public static class PlayerPrefs

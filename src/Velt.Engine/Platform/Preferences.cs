@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>
 /// Integer preferences kept in "prefs.json" in the data folder. Changes are kept in memory until

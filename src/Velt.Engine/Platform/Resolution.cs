@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>A display mode: size in pixels and refresh rate in Hz.</summary>
 public readonly struct Resolution : IEquatable<Resolution>

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>The screen of a world: a back end plus a change notice for layouts.</summary>
 public sealed class ScreenService

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>An observable that delivers one value (read at subscription) and completes.</summary>
 public sealed class SingleValue<T> : IObservable<T>

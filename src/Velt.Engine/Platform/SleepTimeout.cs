@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>Values for <see cref="Screen.sleepTimeout"/>.</summary>
 public static class SleepTimeout

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>An achievement as the store reports it.</summary>
 public readonly struct StoreAchievement

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>Monotonic clock on the system stopwatch.</summary>
 public sealed class SystemClock : IClock

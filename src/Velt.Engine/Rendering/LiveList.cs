@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// The enabled members of a system (renderers, canvases, animators) in enable order. Add and remove

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// How a renderer draws: a shader (effect) name the window interprets ("Sprites/Default", "Blur",

@@ -1,7 +1,8 @@
+using Velt.Engine.Content;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// Material fields in content take a key: the shader name with optional float properties,

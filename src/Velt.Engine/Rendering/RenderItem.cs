@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>One thing a camera draws: a world renderer or a canvas placed in its view.</summary>
 public readonly struct RenderItem

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// What one camera draws, back to front: renderers and canvases on its culling mask whose bounds

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// A world's drawing data, rebuilt once a frame after LateUpdate: the UI layout, one

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// Base of things drawn in world space: sorting (layer, then order), a material, world bounds and

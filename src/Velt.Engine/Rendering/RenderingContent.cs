@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Velt.Engine.Content;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// Pictures and animations in the content layer: sprite fields take art keys ("set1/drawer"), animator

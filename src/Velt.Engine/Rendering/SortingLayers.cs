@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// The ordered sorting layers of renderers and canvases. A layer's value is its index: later layers

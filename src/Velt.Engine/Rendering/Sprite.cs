@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// A picture: a region of a texture (known by its asset key), a pivot and a pixel density. The rect is

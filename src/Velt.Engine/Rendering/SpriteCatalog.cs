@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Xml;
 
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// Sprites by asset key: the path under content/art without extension ("set1/drawer"). Scanning a

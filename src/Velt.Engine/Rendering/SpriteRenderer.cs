@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 /// <summary>
 /// Draws a sprite on the object's local XY plane, pivot at the object's origin, tinted by

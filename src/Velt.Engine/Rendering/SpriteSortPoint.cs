@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Rendering;
 
 public enum SpriteSortPoint { Center, Pivot }

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 public static class Easing
 {

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>Rotation as Euler angles in degrees, each angle interpolated on its own.</summary>
 internal sealed class EulerCore : ValueCore<Vector3>

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>Kicks a vector toward start + punch and lets it shake back to the start.</summary>
 internal sealed class PunchCore : ValueCore<Vector3>

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>Rotation as a quaternion: spherical path, the shortest way round. Relative = local (start * by).</summary>
 internal sealed class QuaternionCore : ValueCore<Quaternion>

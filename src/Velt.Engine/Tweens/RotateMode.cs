@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>How an Euler-angle rotation tween travels.</summary>
 public enum RotateMode

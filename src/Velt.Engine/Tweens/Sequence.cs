@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>
 /// Handle to a sequence: a timeline of tweens, intervals and callbacks, built before it starts playing

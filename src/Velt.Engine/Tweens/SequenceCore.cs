@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>
 /// A timeline of tweens and callbacks. Nested tweens belong to it: the runner no longer drives them,

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>
 /// Handle to a running tween. Settings chain (<c>.SetEase(..).SetLoops(..).OnComplete(..)</c>). Once the

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>
 /// The pooled state behind a <see cref="Tween"/> handle.

@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 internal enum TweenKind { Float, Vector2, Vector3, Color, Quaternion, Euler, Punch, Sequence, Count }

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>A world's running tweens and the pools their cores come back to.</summary>
 internal sealed class TweenRunner

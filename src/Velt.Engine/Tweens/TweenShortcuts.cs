@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>
 /// Tween shortcuts. Each one targets the transform or the colour holder it acts on, so it dies with

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>Waits while the tween lives.</summary>
 sealed class TweenWait : IYieldInstruction

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>
 /// Value animation in the current world. A tween made now first moves on the next tween step (after

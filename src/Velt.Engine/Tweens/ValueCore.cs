@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 /// <summary>A tween of one value read and written through a getter and a setter.</summary>
 internal abstract class ValueCore<T> : TweenCore

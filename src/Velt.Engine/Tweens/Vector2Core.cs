@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 internal sealed class Vector2Core : ValueCore<Vector2>
 {

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Tweens;
 
 internal sealed class Vector3Core : ValueCore<Vector3>
 {

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>What a bound method is called with.</summary>
 public enum BindingArgument

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// Calls a method found by name on an object, through a typed delegate made once, so calling

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>A control that runs <see cref="onClick"/> when pressed and released on it.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// The root of an interface: its graphics are drawn together, in hierarchy order (later siblings on

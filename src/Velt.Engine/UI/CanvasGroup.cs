@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>Alpha, interactivity and pointer blocking for an object and everything under it.</summary>
 public sealed class CanvasGroup : Component

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>How big interface units are on screen: a constant factor, or scaled from a reference resolution.</summary>
 public sealed class CanvasScaler : Component

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>Tints of a control's graphic in each state.</summary>
 [Serializable]

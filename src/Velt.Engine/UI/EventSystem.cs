@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// The world's interface input: which graphic is under the primary pointer, and the pointer events

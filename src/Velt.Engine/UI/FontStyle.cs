@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

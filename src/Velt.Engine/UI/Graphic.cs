@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// Something an interface draws inside its rectangle, in a colour. What the window multiplies in:

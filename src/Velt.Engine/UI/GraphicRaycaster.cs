@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// Pointer hit tests for one canvas. The world's event system goes through the raycasters of every

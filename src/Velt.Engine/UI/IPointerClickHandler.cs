@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }

@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }

@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }

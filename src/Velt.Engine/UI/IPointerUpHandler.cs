@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }

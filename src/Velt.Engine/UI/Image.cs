@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>A sprite (or a plain colour block when there is none) stretched over the rectangle.</summary>
 public sealed class Image : Graphic

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// The primary pointer as interface objects see it: where it is and moved, where it went down, and

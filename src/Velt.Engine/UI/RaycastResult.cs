@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>A graphic under a screen point: what was hit, where, and how it sorts.</summary>
 public struct RaycastResult

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// The rectangle of an interface object. Every object has exactly one <see cref="Transform"/>, so

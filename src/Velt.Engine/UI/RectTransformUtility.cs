@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>Screen-point helpers for interface rectangles. A null camera means an overlay canvas (world units are pixels).</summary>
 public static class RectTransformUtility

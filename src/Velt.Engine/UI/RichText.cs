@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>The small rich-text subset of <see cref="Text"/>.</summary>
 internal static class RichText

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// Base of controls the pointer works: interactable unless switched off here or by a canvas group

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// A line or block of text in a font (by asset key) and size. With <see cref="richText"/> the tags

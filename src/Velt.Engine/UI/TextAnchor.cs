@@ -1,3 +1,3 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

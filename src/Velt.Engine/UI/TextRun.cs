@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// A stretch of <see cref="Text.plainText"/> in one style. Bold and italic add to the text's own

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>An event with no value (a button's click).</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>Bindings (scene data) plus listeners added by code. Listeners are not copied by Instantiate.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>An event carrying a float (a slider's new value).</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.UI;
 
 /// <summary>
 /// The interface of one world: its canvases, the layout pass (canvas placement, rectangles, canvas

@@ -1,7 +1,9 @@
 using Velt.Engine;
 using Velt.Engine.Testing;
 
-namespace Velt.Engine.Tests.Animating;
+namespace Velt.Engine.Tests.Animation;
+
+using Animation = Velt.Engine.Animation.Animation;
 
 internal sealed class EventSink : Component
 {

@@ -3,6 +3,8 @@ using Velt.Engine.Testing;
 
 namespace Velt.Engine.Tests.Input;
 
+using Input = Velt.Engine.Input.Input;
+
 public class CameraTests
 {
     static Camera MakeCamera(bool ortho, Vector3 pos, Vector3 euler)
@@ -80,9 +82,9 @@ public class InputSnapshotTests
         void Frame()
         {
             tw.StepFrames(1);
-            var p = Velt.Engine.Input.pointer;
-            var touch = Velt.Engine.Input.touchCount > 0 ? Velt.Engine.Input.GetTouch(0).phase.ToString() : "-";
-            seen.Add($"{(p.wentDown ? "down" : "")}{(p.held ? "held" : "")}{(p.wentUp ? "up" : "")}/{touch}/{Velt.Engine.Input.GetMouseButtonDown(0)}");
+            var p = Input.pointer;
+            var touch = Input.touchCount > 0 ? Input.GetTouch(0).phase.ToString() : "-";
+            seen.Add($"{(p.wentDown ? "down" : "")}{(p.held ? "held" : "")}{(p.wentUp ? "up" : "")}/{touch}/{Input.GetMouseButtonDown(0)}");
         }
         src.MouseMove(new Vector2(100, 100)); Frame();
         src.MouseDown(new Vector2(100, 100)); Frame();
@@ -101,14 +103,14 @@ public class InputSnapshotTests
         tw.World.InputSource = src;
         src.Key(KeyCode.Escape, true);
         tw.StepFrames(1);
-        Assert.True(Velt.Engine.Input.GetKeyDown(KeyCode.Escape));
-        Assert.True(Velt.Engine.Input.anyKeyDown);
+        Assert.True(Input.GetKeyDown(KeyCode.Escape));
+        Assert.True(Input.anyKeyDown);
         tw.StepFrames(1);
-        Assert.False(Velt.Engine.Input.GetKeyDown(KeyCode.Escape));
-        Assert.True(Velt.Engine.Input.GetKey(KeyCode.Escape));
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        Assert.True(Input.GetKey(KeyCode.Escape));
         src.Key(KeyCode.Escape, false);
         tw.StepFrames(1);
-        Assert.True(Velt.Engine.Input.GetKeyUp(KeyCode.Escape));
+        Assert.True(Input.GetKeyUp(KeyCode.Escape));
 
         Assert.False(Gamepad.current.connected);
         Assert.False(Gamepad.current.WasPressedThisFrame(GamepadButton.Command));

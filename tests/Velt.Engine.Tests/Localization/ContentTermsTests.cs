@@ -3,17 +3,19 @@ using Velt.Engine;
 
 namespace Velt.Engine.Tests.Localization;
 
+using Localization = Velt.Engine.Localization.Localization;
+
 /// <summary>The game's own terms and fonts in content/.</summary>
 public class ContentTermsTests
 {
     static readonly string[] GameLanguages = { "English", "Korean", "Japanese", "Russian", "Vietnamese", "Brazilian" };
 
-    static string Root => Velt.Engine.Localization.FindContentRoot() ?? throw new InvalidOperationException("content folder not found");
+    static string Root => Localization.FindContentRoot() ?? throw new InvalidOperationException("content folder not found");
 
     [Fact]
     public void TermsHaveEveryLanguageAndEveryTranslation()
     {
-        var loc = Velt.Engine.Localization.Load(Root);
+        var loc = Localization.Load(Root);
         Assert.Equal(GameLanguages, loc.Languages);
         Assert.True(loc.Terms.Count >= 15);
         foreach (var key in new[] { "Menu/Continue", "Menu/NewGame", "Menu/Chapters", "Menu/Settings", "Menu/Credits", "Menu/Quit",
@@ -30,7 +32,7 @@ public class ContentTermsTests
     [Fact]
     public void EachLanguageFontCoversItsTerms()
     {
-        var loc = Velt.Engine.Localization.Load(Root);
+        var loc = Localization.Load(Root);
         var coverage = new Dictionary<string, FontCoverage>();
         FontCoverage Cov(string key) => coverage.TryGetValue(key, out var c) ? c
             : coverage[key] = FontCoverage.Read(loc.Fonts.FileFor(key) ?? throw new InvalidOperationException("no file for " + key));
@@ -58,7 +60,7 @@ public class ContentTermsTests
     [Fact]
     public void CoverageTellsScriptsApart()
     {
-        var loc = Velt.Engine.Localization.Load(Root);
+        var loc = Localization.Load(Root);
         var latin = FontCoverage.Read(loc.Fonts.FileFor("DejaVuSans"));
         var cjk = FontCoverage.Read(loc.Fonts.FileFor("DroidSansFallback"));
         Assert.Empty(latin.Missing("Tiếng Việt, Русский, Português"));

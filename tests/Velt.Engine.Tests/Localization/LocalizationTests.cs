@@ -17,9 +17,9 @@ public class LocalizationTests
         "Menu/Back,Back,,戻る,Korean missing on purpose\n" +
         "OnlyKorean,,한국어만,,no English\n";
 
-    static Velt.Engine.Localization Make(string language = null) => new(TermTable.Parse(new StringReader(Csv)), null, language);
+    static Velt.Engine.Localization.Localization Make(string language = null) => new(TermTable.Parse(new StringReader(Csv)), null, language);
 
-    static TestWorld WorldWithLabel(Velt.Engine.Localization loc, string term, out Func<GameObject> label)
+    static TestWorld WorldWithLabel(Velt.Engine.Localization.Localization loc, string term, out Func<GameObject> label)
     {
         var tw = new TestWorld();
         tw.World.Localization = loc;

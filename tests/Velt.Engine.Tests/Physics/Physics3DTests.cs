@@ -1,5 +1,5 @@
 namespace Velt.Engine.Tests.Physics;
-using Physics = Velt.Engine.Physics;
+using Physics = Velt.Engine.Physics.Physics;
 
 public class Physics3DTests
 {

@@ -1,4 +1,6 @@
-namespace Velt.Engine.Tests.Tweening; // not ".Tweens": that would hide the Tweens class
+namespace Velt.Engine.Tests.Tweens;
+
+using Tweens = Velt.Engine.Tweens.Tweens;
 
 public class EasingTests
 {

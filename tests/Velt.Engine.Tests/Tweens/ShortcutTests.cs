@@ -1,6 +1,8 @@
 using Velt.Engine.Testing;
 
-namespace Velt.Engine.Tests.Tweening; // not ".Tweens": that would hide the Tweens class
+namespace Velt.Engine.Tests.Tweens;
+
+using Tweens = Velt.Engine.Tweens.Tweens;
 
 public class ShortcutTests
 {

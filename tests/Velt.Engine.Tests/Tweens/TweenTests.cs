@@ -1,7 +1,9 @@
 using System.Collections;
 using Velt.Engine.Testing;
 
-namespace Velt.Engine.Tests.Tweening; // not ".Tweens": that would hide the Tweens class
+namespace Velt.Engine.Tests.Tweens;
+
+using Tweens = Velt.Engine.Tweens.Tweens;
 
 /// <summary>A float to animate, with a transcript of what happened to its tweens.</summary>
 public sealed class Box

@@ -137,7 +137,7 @@ public class VeltCursorTests
         var c = VeltCursor.instance;
         (c.minBoundX, c.maxBoundX, c.minBoundY, c.maxBoundY) = (0.1f, 0.9f, 0.2f, 0.8f);
         tw.PressScreen(new Vector2(0, 1080));
-        var vp = global::Velt.Engine.Camera.main.WorldToViewportPoint(c.transform.position);
+        var vp = global::Velt.Engine.Cameras.Camera.main.WorldToViewportPoint(c.transform.position);
         Assert.Equal(0.1f, vp.X, 4);
         Assert.Equal(0.8f, vp.Y, 4);
         tw.Release();

@@ -145,7 +145,7 @@ public class BedroomAndHallwayTests
                          File.ReadAllText(Path.Combine(GameRig.ContentDir, f)), @"(?:term|newTerm): ([A-Za-z0-9/]+)"))
                 terms.Add(m.Groups[1].Value);
         Assert.True(terms.Count > 30, $"only {terms.Count} terms found");
-        var loc = Velt.Engine.Localization.Load(GameRig.ContentDir);
+        var loc = Velt.Engine.Localization.Localization.Load(GameRig.ContentDir);
         var missing = new List<string>();
         foreach (var t in terms)
             foreach (var lang in new[] { "English", "Korean", "Japanese", "Russian", "Vietnamese", "Brazilian" })

@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Platform;
 
 /// <summary>Frame-rate target of the application (-1: platform default).</summary>
 public static partial class Application
