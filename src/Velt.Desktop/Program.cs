@@ -21,8 +21,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // the log file gets info and up; the console only warnings, unless VELT_LOG=info or debug asks for more
+        var asked = Environment.GetEnvironmentVariable("VELT_LOG");
+        Log.MinimumLevel = asked == "debug" ? LogLevel.Debug : LogLevel.Info;
+        consoleLevel = asked is "debug" or "info" ? Log.MinimumLevel : LogLevel.Warning;
         Log.Written += ConsoleLog;
-        Log.MinimumLevel = Environment.GetEnvironmentVariable("VELT_LOG") == "debug" ? LogLevel.Debug : LogLevel.Info;
 
         if (o.Check) return ContentCheck.Run(Session.FindContent(o.ContentDir));
         if (o.ListScenes) return ContentCheck.ListScenes(Session.FindContent(o.ContentDir));
@@ -43,8 +46,11 @@ public static class Program
         }
     }
 
+    static LogLevel consoleLevel = LogLevel.Warning;
+
     static void ConsoleLog(LogLevel level, string message)
     {
+        if (level < consoleLevel) return;
         var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
         w.WriteLine(level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" } + message);
     }
@@ -113,9 +119,12 @@ public static class ContentCheck
         }
         RegisterArtCheck();
         Script.RegisterCheck();
-        var problems = ContentChecker.Check(contentDir);
+        var (problems, warnings) = ContentChecker.Review(contentDir);
         foreach (var p in problems) Console.WriteLine(p);
-        Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}");
+        // warnings: the game runs on (a sound that plays nothing); they do not fail the check
+        foreach (var w in warnings) Console.WriteLine("warning: " + w);
+        var also = warnings.Count == 0 ? "" : $" ({warnings.Count} warning(s))";
+        Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}{also}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}{also}");
         return problems.Count == 0 ? 0 : 1;
     }
 

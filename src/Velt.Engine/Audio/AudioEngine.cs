@@ -31,12 +31,15 @@ public sealed class AudioEngine : IAudioMixer
     public int SampleRate { get; }
     public int Channels => 2;
 
+    readonly WorldSettings settings;
+
     internal AudioEngine(World world, int sampleRate)
     {
+        settings = world.Settings;
         SampleRate = sampleRate;
         for (int i = 0; i < 32; i++) voicePool.Push(new Voice());
         world.SceneLoaded += _ => cameraSearch = true;
-        output = AudioSystem.OutputFactory?.Invoke() ?? new SilentAudioOutput();
+        output = world.Settings.AudioOutput?.Invoke() ?? new SilentAudioOutput();
     }
 
     /// <summary>The bank in use: the content bank (loaded on first use) unless another is set.</summary>
@@ -277,7 +280,7 @@ public sealed class AudioEngine : IAudioMixer
             SetListener(l.transform, l.planar);
             return;
         }
-        var custom = AudioSystem.DefaultListener;
+        var custom = settings.DefaultListener;
         if (custom != null)
         {
             var t = custom();

@@ -9,10 +9,15 @@ public static class SortingLayers
     public const string DefaultName = "Default";
     public const string Default = DefaultName;
 
-    static readonly List<string> names = new() { DefaultName };
+    // the current world's list (the content project sets it)
+    static List<string> names => WorldSettings.Current.SortingLayerNames;
 
     /// <summary>Bumped whenever the list changes (renderers cache their layer value against it).</summary>
-    public static int version { get; private set; }
+    public static int version
+    {
+        get => WorldSettings.Current.SortingLayersVersion;
+        private set => WorldSettings.Current.SortingLayersVersion = value;
+    }
 
     public static IReadOnlyList<string> Names => names;
     public static int Count => names.Count;
@@ -54,4 +59,12 @@ public static class SortingLayers
     public static string IDToName(int id) => id >= 0 && id < names.Count ? names[id] : DefaultName;
     public static int NameToID(string name) => GetLayerValueFromName(name);
     public static bool IsValid(string name) => IndexOf(name) >= 0;
+}
+
+/// <summary>A field naming a sorting layer: content that names none of the project's layers is a problem (it would sort as "Default").</summary>
+public sealed class SortingLayerNameAttribute : Content.CheckedTextAttribute
+{
+    public override Content.ContentNote? Check(string text) => SortingLayers.IsValid(text)
+        ? null
+        : Content.ContentNote.Problem($"unknown sorting layer '{text}' (project.yaml lists: {string.Join(", ", SortingLayers.Names)})");
 }
