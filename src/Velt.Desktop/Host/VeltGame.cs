@@ -72,6 +72,8 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         AudioSystem.OutputFactory = () => Audio.MonoGameAudioOutput.Create(AudioSystem.SampleRate);
+        // a scene's sounds render while it plays; a walkthrough renders them when played, the same every run
+        AudioSystem.RenderOffThread = session.Options.PlayFile == null;
         world = session.World;
         WindowEvents.Install();
         SyncScreenSize();
@@ -81,6 +83,12 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             () => IsActive);
         world.InputSource = input;
         world.SceneLoaded += _ => renderer.OnSceneLoaded(world);
+        if (StatsOn)
+        {
+            SceneStats.Textures ??= () => (renderer.Textures.LoadedCount, -1);
+            sceneStats = new SceneStats(Console.WriteLine);
+            world.SceneLoaded += s => sceneStats.SceneLoaded(s.name);
+        }
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
     }
@@ -93,11 +101,14 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     }
 
     readonly FrameStats stats = new();
+    SceneStats sceneStats;
+    bool StatsOn => session.Options.Stats || Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 };
 
     protected override void Update(GameTime gameTime)
     {
         float dt = pacer.WaitForFrame(world.targetFrameRate);
         stats.BeginFrame();
+        sceneStats?.Frame();
         if (session.Options.Headless || session.Runner != null) dt = Velt.Game.Walkthrough.Runner.Frame;
         SyncScreenSize();
         IsMouseVisible = Cursor.visible;
@@ -159,8 +170,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     void Report(string stopReason)
     {
         finished = true;
-        if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 })
+        if (StatsOn)
         {
+            sceneStats?.Flush();
             Console.WriteLine(stats.Report(FirstFrameSeconds));
             if (renderer != null)
                 Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive})");

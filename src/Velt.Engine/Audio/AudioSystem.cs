@@ -11,6 +11,12 @@ public static class AudioSystem
     /// <summary>Sample rate of engines made from now on.</summary>
     public static int SampleRate = DefaultSampleRate;
 
+    /// <summary>
+    /// Whether sounds are rendered on a worker thread (the window: a scene's sounds when it loads, a sound
+    /// asked for early as soon as asked). Off: each renders on the calling thread when first played.
+    /// </summary>
+    public static bool RenderOffThread;
+
     /// <summary>Makes the output of each new engine (the window sets its device here); null: silent output.</summary>
     public static Func<IAudioOutput> OutputFactory;
 
