@@ -36,6 +36,8 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         this.session = session;
         this.screen = screen;
+        // read while the window opens
+        AudioSystem.LoadBankSoon();
         var o = session.Options;
         gdm = new GraphicsDeviceManager(this)
         {
