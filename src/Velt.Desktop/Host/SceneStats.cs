@@ -19,6 +19,7 @@ public sealed class SceneStats
     readonly Action<string> write;
     readonly Stopwatch sinceLoad = new();
     string scene;
+    double loadedAt;
 
     public SceneStats(Action<string> write) { this.write = write; }
 
@@ -26,6 +27,7 @@ public sealed class SceneStats
     {
         Flush();
         scene = name;
+        loadedAt = Uptime();
         sinceLoad.Restart();
     }
 
@@ -38,8 +40,14 @@ public sealed class SceneStats
     public void Flush()
     {
         if (scene == null) return;
-        write(Line(scene));
+        write(Line(scene) + $" loaded-at-s={loadedAt.ToString("0.###", CultureInfo.InvariantCulture)}");
         scene = null;
+    }
+
+    static double Uptime()
+    {
+        using var p = Process.GetCurrentProcess();
+        return (DateTime.Now - p.StartTime).TotalSeconds;
     }
 
     public static string Line(string scene)

@@ -366,7 +366,7 @@ public sealed class AudioBank
     // ---- rendering on demand ---------------------------------------------------------------------------
 
     readonly object workLock = new();
-    readonly List<(EventSection section, bool urgent)> work = new();
+    readonly List<EventSection> work = new();
     bool working;
 
     /// <summary>Renders a section (one render at a time per section) and keeps its PCM until let go.</summary>
@@ -387,10 +387,13 @@ public sealed class AudioBank
         }
     }
 
-    /// <summary>A section's PCM, rendered on this thread; a sound that cannot be rendered logs and stays silent.</summary>
-    internal AudioClip RenderNow(EventSection s)
+    /// <summary>A section's PCM, rendered on this thread.</summary>
+    internal AudioClip RenderNow(EventSection s) => TryRender(s, new Renderer(this));
+
+    /// <summary>Renders a section; a sound that cannot be rendered logs and stays silent.</summary>
+    AudioClip TryRender(EventSection s, Renderer renderer)
     {
-        try { return RenderSection(s, new Renderer(this)); }
+        try { return RenderSection(s, renderer); }
         catch (ContentException ex)
         {
             Log.Error($"Audio event '{s.eventPath}' could not be rendered: {ex.Message}");
@@ -398,6 +401,13 @@ public sealed class AudioBank
             s.Set(silent);
             return silent;
         }
+    }
+
+    /// <summary>Renders on a worker thread, where nothing may escape.</summary>
+    void RenderOnWorker(EventSection s, Renderer renderer)
+    {
+        try { TryRender(s, renderer); }
+        catch (Exception ex) { Log.Error($"Audio event '{s.eventPath}' could not be rendered: {ex}"); }
     }
 
     /// <summary>
@@ -410,20 +420,28 @@ public sealed class AudioBank
         if (!offThread) return;
         foreach (var p in eventPaths)
             if (GetEvent(p) is { } e)
-                foreach (var sec in e.sections) Queue(sec, urgent: false);
+                foreach (var sec in e.sections) Queue(sec);
     }
 
-    /// <summary>Asks for a section that is wanted now: first in the worker's line.</summary>
-    internal void RenderSoon(EventSection s) => Queue(s, urgent: true);
+    /// <summary>Asks for a section that is wanted now: rendered on a worker of its own, not behind the scene's line.</summary>
+    internal void RenderSoon(EventSection s)
+    {
+        if (s.Ready != null || Interlocked.Exchange(ref s.asked, 1) == 1) return;
+        s.wanted = true;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            RenderOnWorker(s, new Renderer(this));
+            s.asked = 0;
+        }, null);
+    }
 
-    void Queue(EventSection s, bool urgent)
+    void Queue(EventSection s)
     {
         if (s.Ready != null) return;
         lock (workLock)
         {
             s.wanted = true;
-            if (urgent) work.Insert(0, (s, true));
-            else work.Add((s, false));
+            work.Add(s);
             if (working) return;
             working = true;
         }
@@ -439,23 +457,11 @@ public sealed class AudioBank
             lock (workLock)
             {
                 if (work.Count == 0) { working = false; return; }
-                var (next, urgent) = work[0];
+                s = work[0];
                 work.RemoveAt(0);
-                // a scene that was left before its sounds were reached does not need them
-                if (!urgent && !next.wanted) continue;
-                s = next;
             }
-            try { RenderSection(s, renderer); }
-            catch (ContentException ex)
-            {
-                Log.Error($"Audio event '{s.eventPath}' could not be rendered: {ex.Message}");
-                s.Set(new AudioClip($"{s.eventPath}#{s.name}", new short[1], 1, SampleRate));
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Audio event '{s.eventPath}' could not be rendered: {ex}");
-                s.Set(new AudioClip($"{s.eventPath}#{s.name}", new short[1], 1, SampleRate));
-            }
+            // a scene that was left before its sounds were reached does not need them
+            if (s.wanted) RenderOnWorker(s, renderer);
         }
     }
 

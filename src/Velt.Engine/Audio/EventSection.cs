@@ -12,6 +12,8 @@ internal sealed class EventSection
     volatile AudioClip rendered;
     /// <summary>Set while a loaded scene names the event; a worker skips sections no longer wanted.</summary>
     internal volatile bool wanted;
+    /// <summary>1 while a worker renders it because it was asked for.</summary>
+    internal int asked;
 
     /// <summary>The rendered PCM, rendered now on this thread if it is not ready.</summary>
     public AudioClip clip => rendered ?? bank.RenderNow(this);
