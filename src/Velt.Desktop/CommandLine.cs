@@ -66,7 +66,10 @@ public static class CommandLine
                 case "--help": case "-h": o.Help = true; break;
                 case "--stats": o.Stats = true; break;
                 case "--scene": o.Scene = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (Velt.Engine.Platform.DataFolder.Problem(o.DataDir) is { } why) throw new UsageException($"--data-dir: '{o.DataDir}': {why}");
+                    break;
                 case "--content":
                     o.ContentDir = Value();
                     if (!Directory.Exists(o.ContentDir)) throw new UsageException($"--content: no folder '{o.ContentDir}'");

@@ -21,8 +21,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // the log file gets info and up; the console only warnings, unless VELT_LOG=info or debug asks for more
+        var asked = Environment.GetEnvironmentVariable("VELT_LOG");
+        Log.MinimumLevel = asked == "debug" ? LogLevel.Debug : LogLevel.Info;
+        consoleLevel = asked is "debug" or "info" ? Log.MinimumLevel : LogLevel.Warning;
         Log.Written += ConsoleLog;
-        Log.MinimumLevel = Environment.GetEnvironmentVariable("VELT_LOG") == "debug" ? LogLevel.Debug : LogLevel.Info;
 
         if (o.Check) return ContentCheck.Run(Session.FindContent(o.ContentDir));
         if (o.ListScenes) return ContentCheck.ListScenes(Session.FindContent(o.ContentDir));
@@ -43,8 +46,11 @@ public static class Program
         }
     }
 
+    static LogLevel consoleLevel = LogLevel.Warning;
+
     static void ConsoleLog(LogLevel level, string message)
     {
+        if (level < consoleLevel) return;
         var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
         w.WriteLine(level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" } + message);
     }

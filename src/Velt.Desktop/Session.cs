@@ -33,24 +33,26 @@ public sealed class Session : IDisposable
         var scenes = SceneSourceFactory(ContentDir);
         // a content folder with a base (the test rooms) takes its terms, fonts and sound from the base
         var folders = (scenes as YamlContent)?.Folders ?? (ContentDir != null ? new[] { ContentDir } : Array.Empty<string>());
+        // the content loader has put its folders and art into this thread's settings; the world takes them
+        var settings = WorldSettings.Current;
         if (folders.Count > 0)
         {
-            Localization.ContentRoot = folders[^1];
-            AudioSystem.ContentFolder = Path.Combine(folders[^1], "audio");
+            settings.LocalizationRoot = folders[^1];
+            settings.AudioFolder = Path.Combine(folders[^1], "audio");
         }
         Script = o.PlayFile != null ? Script.Load(o.PlayFile) : null;
 
         var dataDir = o.DataDir;
         if (Script?.Fresh == true) dataDir = tempData = DataFolder.CreateTemporary("velt-walk-");
-        PlatformServices.Defaults = new PlatformOptions { DataFolder = dataDir, Screen = screen };
+        settings.Platform = new PlatformOptions { DataFolder = dataDir, Screen = screen };
 
-        if (headless || Script != null) Rand.Seed(Script?.Seed ?? 1);
+        if (headless || Script != null) settings.Random = new Random(Script?.Seed ?? 1);
         Art = new ArtLibrary(folders.Select(f => Path.Combine(f, "art")), new RasterCache(RasterCache.DefaultFolder(o.DataDir)));
         // sprite sizes come from the window's own reading of the art (the content keeps this loader when it scans)
-        SpriteCatalog.Current.TextureLoader = Art;
+        settings.Sprites.TextureLoader = Art;
         Velt.Game.GameInfo.ResetInstanceSlots();
-        World = new World(scenes);
-        World.Services = new PlatformServices(PlatformServices.Defaults);
+        World = new World(scenes, settings: settings);
+        World.Services = new PlatformServices(settings.Platform);
         World.screenWidth = o.Width ?? 1920;
         World.screenHeight = o.Height ?? 1080;
         if (!headless)

@@ -23,7 +23,7 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
-    public void Svg_is_drawn_at_the_asked_size_with_premultiplied_colours()
+    public void SvgIsDrawnAtTheAskedSizeWithPremultipliedColours()
     {
         var px = SvgRaster.Rasterize(Encoding.UTF8.GetBytes(TwoHalves), 50, 25);
         Assert.Equal((50, 25), (px.width, px.height));
@@ -37,7 +37,7 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
-    public void Library_reports_reference_size_and_rasterises_for_the_resolution_then_reads_the_cache()
+    public void LibraryReportsReferenceSizeAndRasterisesForTheResolutionThenReadsTheCache()
     {
         WriteArt("room/halves.svg", TwoHalves);
         var cacheDir = Path.Combine(dir, "cache");
@@ -66,7 +66,7 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
-    public void Damaged_cache_file_is_drawn_again()
+    public void DamagedCacheFileIsDrawnAgain()
     {
         var cache = new RasterCache(Path.Combine(dir, "cache"));
         var svg = Encoding.UTF8.GetBytes(TwoHalves);
@@ -85,10 +85,10 @@ public sealed class ArtTests : IDisposable
     [InlineData(720, 0.75f)]    // 0.667 rounded up to eighths
     [InlineData(2160, 2f)]
     [InlineData(100, 0.25f)]
-    public void Resolution_scale_follows_the_buffer_height(int height, float scale) => Assert.Equal(scale, ArtLibrary.ScaleFor(height));
+    public void ResolutionScaleFollowsTheBufferHeight(int height, float scale) => Assert.Equal(scale, ArtLibrary.ScaleFor(height));
 
     [Fact]
-    public void Png_sprites_load_as_stored_and_bad_svg_names_its_file()
+    public void PngSpritesLoadAsStoredAndBadSvgNamesItsFile()
     {
         var px = new Pixels(3, 2);
         px.rgba[0] = 10; px.rgba[3] = 255;

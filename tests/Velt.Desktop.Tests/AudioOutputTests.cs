@@ -5,7 +5,7 @@ namespace Velt.Desktop.Tests;
 public sealed class AudioOutputTests
 {
     [Fact]
-    public void Samples_become_clamped_little_endian_16_bit()
+    public void SamplesBecomeClampedLittleEndian16Bit()
     {
         float[] src = { 0f, 1f, -1f, 0.5f, -0.5f, 3f, -7f, 1e-6f };
         var dst = new byte[src.Length * 2];

@@ -15,7 +15,7 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => Directory.Delete(dir, true);
 
     [Fact]
-    public void Every_option_lands_in_its_field()
+    public void EveryOptionLandsInItsField()
     {
         var shot = Path.Combine(dir, "s.png");
         var o = CommandLine.Parse(new[] { "--scene", "Set1", "--data-dir", "/tmp/d", "--content", dir, "--windowed", "1280x720",
@@ -52,7 +52,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--content /no/such/folder", "no folder '/no/such/folder'")]
     [InlineData("--screenshot /no/such/folder/s.png", "no folder")]
     [InlineData("--headless --screenshot s.png", "needs a window")]
-    public void Bad_command_lines_give_one_line_errors(string line, string message)
+    public void BadCommandLinesGiveOneLineErrors(string line, string message)
     {
         var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
         Assert.Contains(message, ex.Message);
@@ -60,7 +60,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Program_exits_2_on_a_bad_option_and_0_on_help()
+    public void ProgramExits2OnABadOptionAnd0OnHelp()
     {
         Assert.Equal(2, Program.Main(new[] { "--nope" }));
         Assert.Equal(2, Program.Main(new[] { "--play", Path.Combine(dir, "missing.yaml") }));
@@ -68,7 +68,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Help_lists_every_option()
+    public void HelpListsEveryOption()
     {
         foreach (var opt in new[] { "--scene", "--data-dir", "--content", "--windowed", "--fullscreen", "--play", "--frames", "--screenshot", "--headless", "--check", "--scenes", "--help" })
             Assert.Contains(opt + " ", CommandLine.Usage);

@@ -1,6 +1,7 @@
 namespace Velt.Desktop.Tests;
 
 /// <summary>Every walkthrough of the game's content and of the test rooms' played headless, as a player would start it.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class ContentWalkthroughTests
 {
     static readonly string[] Folders = { "content", Path.Combine("tests", "content") };
@@ -28,7 +29,7 @@ public sealed class ContentWalkthroughTests
 
     [Theory]
     [MemberData(nameof(Walkthroughs))]
-    public void Walkthrough_passes_headless(string content, string file)
+    public void WalkthroughPassesHeadless(string content, string file)
     {
         var root = Root();
         var err = new StringWriter();
@@ -42,7 +43,7 @@ public sealed class ContentWalkthroughTests
 
     [Theory]
     [MemberData(nameof(ContentFolders))]
-    public void Content_check_passes(string content)
+    public void ContentCheckPasses(string content)
     {
         var output = new StringWriter();
         var old = Console.Out;

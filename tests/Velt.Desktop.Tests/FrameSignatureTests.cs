@@ -52,7 +52,7 @@ public sealed class FrameSignatureTests : IDisposable
     }
 
     [Fact]
-    public void Still_frames_have_one_signature()
+    public void StillFramesHaveOneSignature()
     {
         var a = Now();
         tw.StepFrames(10);
@@ -68,7 +68,7 @@ public sealed class FrameSignatureTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void Each_visible_change_changes_the_signature(string change)
+    public void EachVisibleChangeChangesTheSignature(string change)
     {
         var before = Now();
         switch (change)

@@ -15,7 +15,7 @@ public sealed class HostPartsTests
     [InlineData(0, 720, 1280, 720, 1280, 720, 0, 0)]
     [InlineData(100, 20, 1280, 720, 1280, 720, 100, 700)]
     [InlineData(640, 360, 1280, 720, 2560, 1440, 1280, 720)]   // buffer twice the window (high-DPI)
-    public void Window_points_become_bottom_left_engine_points(float x, float y, int ww, int wh, int bw, int bh, float ex, float ey)
+    public void WindowPointsBecomeBottomLeftEnginePoints(float x, float y, int ww, int wh, int bw, int bh, float ex, float ey)
     {
         var p = ScreenSpace.FromWindow(x, y, ww, wh, bw, bh);
         Assert.Equal(new Vector2(ex, ey), p);
@@ -24,7 +24,7 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Engine_rectangles_flip_to_top_left_ones()
+    public void EngineRectanglesFlipToTopLeftOnes()
     {
         var r = ScreenSpace.ToBufferRect(10, 20, 100, 50, 720);
         Assert.Equal(new Microsoft.Xna.Framework.Rectangle(10, 650, 100, 50), r);
@@ -33,7 +33,7 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Keys_map_to_engine_key_codes()
+    public void KeysMapToEngineKeyCodes()
     {
         var keys = new bool[(int)KeyCode.Count];
         MonoGameInput.MapKeyboard(new KeyboardState(XKeys.A, XKeys.NumPad3, XKeys.Escape, XKeys.Enter, XKeys.F12, XKeys.LeftShift), keys);
@@ -42,7 +42,7 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Pad_buttons_triggers_and_dpad_map_to_game_pad_buttons()
+    public void PadButtonsTriggersAndDpadMapToGamePadButtons()
     {
         var st = new GamePadState(new XVector2(0.5f, -1f), XVector2.Zero, 0.8f, 0.2f,
             Buttons.Start | Buttons.A | Buttons.Y | Buttons.LeftShoulder | Buttons.DPadLeft);
@@ -68,7 +68,7 @@ public sealed class HostPartsTests
     [InlineData(60, 1.0 / 60)]
     [InlineData(30, 1.0 / 30)]
     [InlineData(-1, 1.0 / 60)]   // no target: the default 60
-    public void Pacer_keeps_to_the_frame_rate_target(int rate, double interval)
+    public void PacerKeepsToTheFrameRateTarget(int rate, double interval)
     {
         var c = new FakeClock();
         var pacer = new FramePacer(() => c.t, c.Sleep);
@@ -86,7 +86,7 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Pacer_does_not_rush_after_a_long_frame()
+    public void PacerDoesNotRushAfterALongFrame()
     {
         var c = new FakeClock();
         var pacer = new FramePacer(() => c.t, c.Sleep);
@@ -97,4 +97,78 @@ public sealed class HostPartsTests
         pacer.WaitForFrame(60);
         Assert.InRange(c.t - afterHitch, 1.0 / 60 * 0.95, 1.0 / 60 * 1.05);
     }
+}
+
+public sealed class SdlInputEventTests
+{
+    // SDL 2 event layouts: type at 0; mouse button at 16 and x, y at 20, 24; key repeat at 13 and symbol at 20;
+    // finger id at 16 and x, y (0..1) at 24, 28; window event kind at 12
+    static void Send(MonoGameInput input, uint type, Action<byte[]> fill)
+    {
+        var ev = new byte[56];
+        BitConverter.TryWriteBytes(ev.AsSpan(0), type);
+        fill(ev);
+        var pin = System.Runtime.InteropServices.GCHandle.Alloc(ev, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try { input.OnEvent(pin.AddrOfPinnedObject()); }
+        finally { pin.Free(); }
+    }
+
+    static void Put(byte[] e, int at, int v) => BitConverter.TryWriteBytes(e.AsSpan(at), v);
+
+    static void Button(MonoGameInput input, bool down, byte button, int x, int y) => Send(input, down ? 0x401u : 0x402u, e =>
+    {
+        e[16] = button; Put(e, 20, x); Put(e, 24, y);
+    });
+
+    static void Key(MonoGameInput input, bool down, int symbol, bool repeat = false) => Send(input, down ? 0x300u : 0x301u, e =>
+    {
+        e[13] = repeat ? (byte)1 : (byte)0; Put(e, 20, symbol);
+    });
+
+    static void Finger(MonoGameInput input, uint type, long id, float x, float y) => Send(input, type, e =>
+    {
+        BitConverter.TryWriteBytes(e.AsSpan(16), id); BitConverter.TryWriteBytes(e.AsSpan(24), x); BitConverter.TryWriteBytes(e.AsSpan(28), y);
+    });
+
+    [Fact]
+    public void Presses_shorter_than_a_frame_come_out_one_frame_each_in_engine_space()
+    {
+        var input = new MonoGameInput(() => (1280, 720, 1280, 720), () => true) { Listening = true };
+        var raw = new RawInput();
+        var frames = new List<string>();
+        void Take()
+        {
+            input.TakeRecorded(raw, 1280, 720, 2560, 1440);    // a high-DPI buffer twice the window
+            frames.Add($"{raw.mousePosition} L{(raw.mouseButtons[0] ? 1 : 0)} R{(raw.mouseButtons[1] ? 1 : 0)} Esc{(raw.keys[(int)KeyCode.Escape] ? 1 : 0)} A{(raw.keys[(int)KeyCode.A] ? 1 : 0)}"
+                + string.Concat(raw.touches.Select(t => $" t{t.id}@{t.position}")));
+        }
+        Send(input, 0x400, e => { Put(e, 20, 10); Put(e, 24, 20); });                  // the mouse moves in
+        Button(input, true, 1, 100, 20); Button(input, false, 1, 100, 20);             // a 0 ms left click
+        Button(input, true, 3, 300, 40); Button(input, false, 3, 300, 40);             // and a right one
+        Key(input, true, 27); Key(input, true, 27, repeat: true); Key(input, false, 27); // Escape, with a repeat
+        Key(input, true, 'a');
+        Finger(input, 0x700, 7, 0.5f, 0.25f); Finger(input, 0x701, 7, 0.5f, 0.25f);
+        Send(input, 0x200, e => e[12] = 13);                                            // focus lost: 'a' comes up
+        for (int i = 0; i < 6; i++) Take();
+        Assert.Equal(new[]
+        {
+            "<200, 1400> L1 R0 Esc0 A0",
+            "<200, 1400> L0 R0 Esc0 A0",
+            "<600, 1360> L0 R1 Esc0 A0",                                                // the right press keeps its own place
+            "<600, 1360> L0 R0 Esc1 A0",
+            "<600, 1360> L0 R0 Esc0 A1 t7@<1280, 1080>",
+            "<600, 1360> L0 R0 Esc0 A0",
+        }, frames);
+    }
+
+    [Theory]
+    [InlineData('a', XKeys.A)]
+    [InlineData('7', XKeys.D7)]
+    [InlineData(13, XKeys.Enter)]
+    [InlineData(0x40000058, XKeys.Enter)]          // the keypad's enter
+    [InlineData(0x4000005B, XKeys.NumPad3)]
+    [InlineData(0x40000045, XKeys.F12)]
+    [InlineData(0x40000050, XKeys.Left)]
+    [InlineData(0x400000E1, XKeys.LeftShift)]
+    public void Sdl_key_symbols_map_to_the_keys_the_game_reads(int symbol, XKeys expected) => Assert.Equal(expected, MonoGameInput.SdlKey(symbol));
 }

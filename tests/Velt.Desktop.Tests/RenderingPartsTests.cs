@@ -14,7 +14,7 @@ public sealed class RenderingPartsTests
     [InlineData("NegativeColor(_Negative=0.25)", "NegativeColor", SpriteEffect.Negative, 0.25f)]
     [InlineData("Sepia", "Sepia", SpriteEffect.Sepia, 1f)]
     [InlineData("Sprites/Default", "Sprites/Default", SpriteEffect.None, 0f)]
-    public void Material_keys_name_the_effect_the_window_draws(string key, string shader, SpriteEffect effect, float amount)
+    public void MaterialKeysNameTheEffectTheWindowDraws(string key, string shader, SpriteEffect effect, float amount)
     {
         var m = MaterialContent.Parse(key);
         Assert.Equal(shader, m.shader);
@@ -27,10 +27,10 @@ public sealed class RenderingPartsTests
     [InlineData("Blur(_Size=3")]
     [InlineData("Blur(=3)")]
     [InlineData("")]
-    public void Malformed_material_keys_resolve_to_nothing(string key) => Assert.Null(MaterialContent.Parse(key));
+    public void MalformedMaterialKeysResolveToNothing(string key) => Assert.Null(MaterialContent.Parse(key));
 
     [Fact]
-    public void Blur_strength_grows_with_size_and_screen_height()
+    public void BlurStrengthGrowsWithSizeAndScreenHeight()
     {
         Assert.Equal(0f, BlurChain.LevelsFor(WindowRenderer.BlurRadius(0f, 1080)));
         float at1080 = BlurChain.LevelsFor(WindowRenderer.BlurRadius(3f, 1080));

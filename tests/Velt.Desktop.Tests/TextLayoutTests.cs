@@ -39,7 +39,7 @@ public sealed class TextLayoutTests : IDisposable
         .Select(g => string.Concat(g.OrderBy(p => p.x).Select(p => p.text)).Trim()).ToArray();
 
     [Fact]
-    public void Words_wrap_at_the_rectangle_width_and_new_lines_break()
+    public void WordsWrapAtTheRectangleWidthAndNewLinesBreak()
     {
         var l = Lay("Return to the main menu?\nProgress since the last save point will be lost.", 260, 200);
         var lines = Lines(l);
@@ -53,7 +53,7 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
-    public void Japanese_without_spaces_breaks_between_characters_keeping_closing_marks()
+    public void JapaneseWithoutSpacesBreaksBetweenCharactersKeepingClosingMarks()
     {
         var l = Lay("メインメニューに戻りますか？最後のセーブポイント以降の進行状況は失われます。", 200, 300, language: "Japanese");
         var lines = Lines(l);
@@ -66,7 +66,7 @@ public sealed class TextLayoutTests : IDisposable
     [InlineData(TextAnchor.UpperLeft, 0, 0)]
     [InlineData(TextAnchor.MiddleCenter, 1, 1)]
     [InlineData(TextAnchor.LowerRight, 2, 2)]
-    public void Alignment_places_the_block_in_the_rectangle(TextAnchor align, int col, int row)
+    public void AlignmentPlacesTheBlockInTheRectangle(TextAnchor align, int col, int row)
     {
         var l = Lay("Hi", 400, 100, align);
         float w = l.pieces.Max(p => p.x + p.width), x0 = l.pieces.Min(p => p.x);
@@ -78,7 +78,7 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
-    public void Rich_runs_keep_their_styles_and_sizes()
+    public void RichRunsKeepTheirStylesAndSizes()
     {
         var l = Lay("Boa <i>noite</i>, <color=#b0463a><b>até</b></color> <size=40>amanhã</size>", 1000, 100);
         var noite = l.pieces.Single(p => p.text == "noite");

@@ -15,7 +15,7 @@ public sealed class TextureUsageTests
     }
 
     [Fact]
-    public void A_scene_change_frees_only_what_no_loaded_object_shows()
+    public void ASceneChangeFreesOnlyWhatNoLoadedObjectShows()
     {
         using var tw = new TestWorld();
         tw.Scenes.Add("Hall", w =>

@@ -48,6 +48,7 @@ public sealed class ClickToggle : Component, IPointerClickHandler
     public void OnPointerClick(PointerEventData e) => target.SetActive(!target.activeSelf);
 }
 
+[Collection(ConsoleCollection.Name)]
 public sealed class WalkthroughTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "velt-walk-" + Guid.NewGuid().ToString("N"));
@@ -123,7 +124,7 @@ public sealed class WalkthroughTests : IDisposable
     }
 
     [Fact]
-    public void Walkthrough_taps_drags_and_checks_then_exits_0()
+    public void WalkthroughTapsDragsAndChecksThenExits0()
     {
         var (code, err) = RunHeadless("""
             start: { fresh: true }
@@ -150,7 +151,7 @@ public sealed class WalkthroughTests : IDisposable
     [InlineData("  - key: Space\n  - waitScene: Hall\n  - tap: /Room/Switch\n", "step 3 (line 4, tap /Room/Switch): no object /Room/Switch")]
     [InlineData("  - expect: { field: { path: /Room/Switch, component: TapToggle, field: taps, equals: \"2\" } }\n", "TapToggle.taps is 0, not 2")]
     [InlineData("  - wait: 5\n", "stopped after 30 frames")]
-    public void Failing_walkthrough_exits_1_naming_the_step(string steps, string message)
+    public void FailingWalkthroughExits1NamingTheStep(string steps, string message)
     {
         var (code, err) = RunHeadless("steps:\n" + steps, "--frames", "30");
         Assert.Equal(1, code);
@@ -158,7 +159,7 @@ public sealed class WalkthroughTests : IDisposable
     }
 
     [Fact]
-    public void Tap_on_an_inactive_object_fails()
+    public void TapOnAnInactiveObjectFails()
     {
         var (code, err) = RunHeadless("steps:\n  - tap: /Room/Switch\n  - tap: /Room/Lamp\n  - tap: /Room/Lamp\n");
         // the lamp is on screen at the origin and active at first; after the switch turns it off it cannot be tapped
@@ -171,7 +172,7 @@ public sealed class WalkthroughTests : IDisposable
     [InlineData("1920x1080")]
     [InlineData("960x540")]
     [InlineData("1280x1024")]
-    public void Fixed_points_are_1080p_pixels_on_any_screen(string size)
+    public void FixedPointsAre1080pPixelsOnAnyScreen(string size)
     {
         // the switch sits at (1260, 640) on a 1920 x 1080 screen; on others the same spot is pressed
         var script = "steps:\n  - tap: { at: [1260, 640] }\n  - expect: { inactive: /Room/Lamp }\n";
@@ -181,7 +182,7 @@ public sealed class WalkthroughTests : IDisposable
     }
 
     [Fact]
-    public void Content_check_reads_the_walkthroughs()
+    public void ContentCheckReadsTheWalkthroughs()
     {
         File.WriteAllText(Path.Combine(dir, "scenes.yaml"), "loading: Hall\nscenes:\n  - Room\n");
         Directory.CreateDirectory(Path.Combine(dir, "walkthroughs"));
@@ -206,7 +207,7 @@ public sealed class WalkthroughTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_of_a_scene_counts_frames_and_exits_0()
+    public void HeadlessRunOfASceneCountsFramesAndExits0()
     {
         Assert.Equal(0, Program.Main(new[] { "--headless", "--content", dir, "--scene", "hall", "--frames", "10" }));
         Assert.Equal(2, Program.Main(new[] { "--headless", "--content", dir, "--scene", "Attic", "--frames", "1" }));

@@ -9,7 +9,8 @@ namespace Velt.Game.Tests;
 [Serializable]
 public sealed class HeardMessage : Command
 {
-    public static readonly List<string> Messages = new();
+    public static List<string> Messages => messagesList ??= new();
+    [ThreadStatic] static List<string> messagesList;
     public string message = "";
     public override void OnEnter()
     {

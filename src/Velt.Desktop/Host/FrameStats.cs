@@ -7,6 +7,7 @@ namespace Velt.Desktop.Host;
 /// Frame costs for the benchmarks (printed on exit when VELT_STATS is set): main-thread time of
 /// the engine frame and of drawing, and managed bytes allocated per frame, for frames that drew
 /// and frames that were skipped as unchanged. The first frames (start-up, first loads) are left out.
+/// Presses and releases of the mouse's left and right buttons are counted over the whole run.
 /// </summary>
 public sealed class FrameStats
 {
@@ -20,6 +21,17 @@ public sealed class FrameStats
     bool lastSkipped;
     long frameNo;
     double frameUpdate;
+    readonly int[] presses = new int[2], releases = new int[2];
+
+    /// <summary>Counts the frame's button edges as the engine's input snapshot saw them.</summary>
+    public void CountInput(Velt.Engine.Input.InputState input)
+    {
+        for (int b = 0; b < 2; b++)
+        {
+            if (input.GetMouseButtonDown(b)) presses[b]++;
+            if (input.GetMouseButtonUp(b)) releases[b]++;
+        }
+    }
 
     public void BeginFrame()
     {
@@ -66,6 +78,7 @@ public sealed class FrameStats
             + $" draw-calls={F(drawn > 0 ? drawCalls / (double)drawn : 0)}"
             + $" skipped-update-ms={F(skipped > 0 ? skippedUpdateMs / skipped : 0)}"
             + $" bytes-per-drawn-frame={F(drawn > 0 ? drawnBytes / (double)drawn : 0)}"
-            + $" bytes-per-skipped-frame={F(skipped > 0 ? skippedBytes / (double)skipped : 0)}";
+            + $" bytes-per-skipped-frame={F(skipped > 0 ? skippedBytes / (double)skipped : 0)}"
+            + $" left-presses={presses[0]} left-releases={releases[0]} right-presses={presses[1]} right-releases={releases[1]}";
     }
 }

@@ -41,14 +41,13 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         var o = session.Options;
         gdm = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = o.Width ?? 1280,
-            PreferredBackBufferHeight = o.Height ?? 720,
-            IsFullScreen = o.Fullscreen,
-            HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // a player gets the screen chosen last time; a walkthrough the window it asks for, leaving the choice alone
+        screen.Start(o.Width, o.Height, o.Fullscreen, session.Script == null ? session.World.Services.Preferences : null);
+        screen.ConfigureFirst(gdm);
         screen.Attach(this, gdm);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -73,10 +72,11 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        AudioSystem.OutputFactory = () => Audio.MonoGameAudioOutput.Create(AudioSystem.SampleRate);
-        // a scene's sounds render while it plays; a walkthrough renders them when played, the same every run
-        AudioSystem.RenderOffThread = session.Options.PlayFile == null;
         world = session.World;
+        var settings = world.Settings;
+        settings.AudioOutput = () => Audio.MonoGameAudioOutput.Create(settings.SampleRate);
+        // a scene's sounds render while it plays; a walkthrough renders them when played, the same every run
+        settings.RenderSoundsOffThread = session.Options.PlayFile == null;
         WindowEvents.Install();
         SyncScreenSize();
         renderer = new WindowRenderer(GraphicsDevice, session);
@@ -93,6 +93,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         }
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
+        else if (!input.Listen()) Log.Warning("no SDL event watch: input is read once a frame, short clicks may be lost");
     }
 
     void SyncScreenSize()
@@ -122,6 +123,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         if (!over)
         {
             world.Tick(dt);
+            stats.CountInput(world.Input);
             frames++;
         }
         if (over || world.QuitRequested || (session.Options.Frames is int n && frames >= n))
@@ -138,6 +140,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         // a still picture is not drawn again, except when the window may have lost it (uncovered, resized, focused)
         bool lost = WindowEvents.Installed ? WindowEvents.TakeExposed() : t - lastDrawTime > 2.0;
         bool changed = renderer.Prepare(world) || resized || lost || renderer.ScreenshotPath != null || FramesDrawn == 0 || activeChanged;
+        // after a screen switch nothing is shown until the window has the new picture's size; then it is drawn at once
+        if (screen.Settling(Window.ClientBounds.Width, Window.ClientBounds.Height)) { settling = true; changed = false; }
+        else if (settling) { settling = false; changed = true; }
         stats.EndUpdate(!changed);
         if (!changed)
         {
@@ -148,6 +153,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     bool exitAfterDraw;
     bool wasActive;
+    bool settling;
 
     protected override void Draw(GameTime gameTime)
     {

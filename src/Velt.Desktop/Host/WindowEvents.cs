@@ -5,14 +5,22 @@ namespace Velt.Desktop.Host;
 /// <summary>
 /// Watches SDL's window events (the library MonoGame runs on) for the moments the window's picture
 /// may have been lost: shown, uncovered, resized, restored or focused. A still frame is drawn again then.
+/// Every event also goes to <see cref="Listener"/> as it arrives (the input back end reads presses there).
 /// </summary>
 public static unsafe class WindowEvents
 {
     const uint SdlWindowEvent = 0x200;
     static volatile bool exposed;
+    static int resizes;
+
+    /// <summary>How many times the window has reported a new size.</summary>
+    public static int Resizes => Volatile.Read(ref resizes);
 
     /// <summary>True when the watch is in place; otherwise the window falls back to redrawing now and then.</summary>
     public static bool Installed { get; private set; }
+
+    /// <summary>Called with each SDL event (a pointer to it) the moment SDL queues it.</summary>
+    public static Action<IntPtr> Listener;
 
     /// <summary>Whether the window needed a redraw since the last call.</summary>
     public static bool TakeExposed()
@@ -44,7 +52,10 @@ public static unsafe class WindowEvents
             byte e = *((byte*)ev + 12);
             // shown 1, exposed 3, resized 5, size changed 6, maximized 8, restored 9, focus gained 12
             if (e is 1 or 3 or 5 or 6 or 8 or 9 or 12) exposed = true;
+            if (e is 5 or 6) Interlocked.Increment(ref resizes);
         }
+        try { Listener?.Invoke(ev); }
+        catch (Exception ex) { Velt.Engine.Log.Error($"input event: {ex.Message}"); }
         return 0;
     }
 }

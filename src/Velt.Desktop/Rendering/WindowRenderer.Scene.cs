@@ -86,7 +86,8 @@ public sealed partial class WindowRenderer
         _ => TextureVariant.Normal,
     };
 
-    static readonly List<CameraColorGrading> grades = new();
+    [ThreadStatic] static List<CameraColorGrading> gradeList;
+    static List<CameraColorGrading> grades => gradeList ??= new();
 
     /// <summary>The grade of the camera's first enabled grading component (None without one).</summary>
     public static ColorGradingMode GradeMode(Camera cam)

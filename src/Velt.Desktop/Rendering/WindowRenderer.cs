@@ -10,7 +10,7 @@ namespace Velt.Desktop.Rendering;
 /// interface canvases, into a screen-sized picture that is copied to the window. <see cref="Prepare"/>
 /// gathers the frame and says whether it differs from the last one drawn.
 /// </summary>
-public sealed partial class WindowRenderer : IRenderer, IDisposable
+public sealed partial class WindowRenderer : IDisposable
 {
     readonly GraphicsDevice gd;
     readonly Session session;

@@ -32,13 +32,16 @@ public sealed class AudioEngine : IAudioMixer
     public int SampleRate { get; }
     public int Channels => 2;
 
+    readonly WorldSettings settings;
+
     internal AudioEngine(World world, int sampleRate)
     {
+        settings = world.Settings;
         SampleRate = sampleRate;
         for (int i = 0; i < 32; i++) voicePool.Push(new Voice());
         this.world = world;
         world.SceneLoaded += OnSceneLoaded;
-        output = AudioSystem.OutputFactory?.Invoke() ?? new SilentAudioOutput();
+        output = world.Settings.AudioOutput?.Invoke() ?? new SilentAudioOutput();
     }
 
     /// <summary>The bank in use: the content bank (loaded on first use) unless another is set.</summary>
@@ -119,6 +122,9 @@ public sealed class AudioEngine : IAudioMixer
 
     internal int BankVersion => bankVersion;
 
+    /// <summary>Whether this world's sounds render on a worker (<see cref="WorldSettings.RenderSoundsOffThread"/>).</summary>
+    internal bool RendersOffThread => settings.RenderSoundsOffThread;
+
     // ---- sounds per scene ------------------------------------------------------------------------------
 
     static readonly System.Text.RegularExpressions.Regex EventRef = new(@"event:/[\w/ .-]*\w", System.Text.RegularExpressions.RegexOptions.Compiled);
@@ -148,7 +154,7 @@ public sealed class AudioEngine : IAudioMixer
         var keep = new HashSet<string>(named, StringComparer.Ordinal);
         foreach (var i in live) if (i.description != null) keep.Add(i.description.path);
         Bank.Keep(keep);
-        Bank.Prepare(named, AudioSystem.RenderOffThread);
+        Bank.Prepare(named, RendersOffThread);
     }
 
     // ---- events ----------------------------------------------------------------------------------------
@@ -314,7 +320,7 @@ public sealed class AudioEngine : IAudioMixer
             SetListener(l.transform, l.planar);
             return;
         }
-        var custom = AudioSystem.DefaultListener;
+        var custom = settings.DefaultListener;
         if (custom != null)
         {
             var t = custom();

@@ -8,46 +8,16 @@ public static class AudioSystem
 {
     public const int DefaultSampleRate = 44100;
 
-    /// <summary>Sample rate of engines made from now on.</summary>
-    public static int SampleRate = DefaultSampleRate;
+    /// <summary>Sample rate of engines made from now on (<see cref="WorldSettings.SampleRate"/>).</summary>
+    public static int SampleRate => WorldSettings.Current.SampleRate;
 
-    /// <summary>
-    /// Whether sounds are rendered on a worker thread (the window: a scene's sounds when it loads, a sound
-    /// asked for early as soon as asked). Off: each renders on the calling thread when first played.
-    /// </summary>
-    public static bool RenderOffThread;
-
-    /// <summary>Makes the output of each new engine (the window sets its device here); null: silent output.</summary>
-    public static Func<IAudioOutput> OutputFactory;
-
-    /// <summary>
-    /// Listener when no <see cref="AudioListener"/> is enabled (e.g. the main camera), measured in the x-y
-    /// plane; null or a null result: the object tagged "MainCamera"; none at all: the origin.
-    /// </summary>
-    public static Func<Transform> DefaultListener;
-
-    static string contentFolder;
-    static bool contentSearched;
-
-    /// <summary>The audio content folder (content/audio): found next to the program or above it unless set.</summary>
-    public static string ContentFolder
-    {
-        get
-        {
-            if (contentFolder == null && !contentSearched)
-            {
-                contentSearched = true;
-                contentFolder = FindContentFolder();
-            }
-            return contentFolder;
-        }
-        set { contentFolder = value; contentSearched = true; }
-    }
+    /// <summary>The audio content folder (<see cref="WorldSettings.AudioFolder"/>).</summary>
+    public static string ContentFolder => WorldSettings.Current.AudioFolder;
 
     /// <summary>The bank file: bank.yaml in the content folder.</summary>
     public static string BankPath => ContentFolder == null ? null : Path.Combine(ContentFolder, "bank.yaml");
 
-    static string FindContentFolder()
+    internal static string FindContentFolder()
     {
         var content = Content.ContentPaths.FindDefaultContent();
         if (content != null && File.Exists(Path.Combine(content, "audio", "bank.yaml"))) return Path.Combine(content, "audio");

@@ -211,9 +211,9 @@ public sealed class EventInstance
     /// A section's sound: rendered now when sounds render on the calling thread; when they render off
     /// it, the sound if ready, else null (and it is asked for first).
     /// </summary>
-    static AudioClip ClipOf(EventSection sec)
+    AudioClip ClipOf(EventSection sec)
     {
-        if (!AudioSystem.RenderOffThread) return sec.clip;
+        if (!engine.RendersOffThread) return sec.clip;
         var c = sec.Ready;
         if (c == null) sec.bank.RenderSoon(sec);
         return c;

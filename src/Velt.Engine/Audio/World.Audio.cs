@@ -5,7 +5,7 @@ public sealed partial class World
     AudioEngine audioEngine;
 
     /// <summary>This world's audio (bank, buses, instances, mixer); made on first use.</summary>
-    public AudioEngine Audio => audioEngine ??= new AudioEngine(this, AudioSystem.SampleRate);
+    public AudioEngine Audio => audioEngine ??= new AudioEngine(this, Settings.SampleRate);
 
     /// <summary>True once something used audio in this world.</summary>
     public bool HasAudio => audioEngine != null;

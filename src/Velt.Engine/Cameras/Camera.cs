@@ -7,7 +7,9 @@ namespace Velt.Engine.Cameras;
 /// </summary>
 public sealed class Camera : Component
 {
-    static readonly List<Camera> enabledCameras = new();
+    // enabled cameras of the worlds on this thread
+    [ThreadStatic] static List<Camera> enabledList;
+    static List<Camera> enabledCameras => enabledList ??= new();
 
     public bool orthographic = true;
     /// <summary>Half the visible height in world units (orthographic).</summary>
@@ -19,6 +21,7 @@ public sealed class Camera : Component
     public float depth;
     public int cullingMask = LayerMask.Everything;
     public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+    public TransparencySortMode transparencySortMode = TransparencySortMode.Default;
     public Color backgroundColor = new(0.1f, 0.1f, 0.14f, 1f);
     /// <summary>Normalised viewport rectangle on the screen.</summary>
     public Rect rect = new(0, 0, 1, 1);

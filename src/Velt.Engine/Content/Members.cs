@@ -2,14 +2,6 @@ using System.Reflection;
 
 namespace Velt.Engine.Content;
 
-/// <summary>A settable part of a type's data: a data field, or a public property of a component.</summary>
-internal sealed class Member
-{
-    public string Name;
-    public Type Type;
-    public Action<object, object> Set;
-}
-
 /// <summary>
 /// What content may set on a type: <see cref="World.DataFields"/> (public and [SerializeField] fields);
 /// for components also their public settable properties and the enabled flag.

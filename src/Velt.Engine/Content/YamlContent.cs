@@ -65,8 +65,7 @@ public sealed class YamlContent : ISceneSource
             if (Base != null) Project = Base.Project;
         }
         Project.Apply();
-        CurrentFolder = Folder;
-        CurrentFolders = Folders;
+        WorldSettings.Current.ContentFolders = Folders;
         // the base's art first: the catalog's root is then this folder's own art, if it has any
         var arts = Folders.Reverse().Select(f => Path.Combine(f, "art")).Where(Directory.Exists).ToList();
         if (arts.Count > 0 && SpriteCatalog.Current.Root != Path.GetFullPath(arts[^1]))
@@ -173,9 +172,9 @@ public sealed class YamlContent : ISceneSource
     }
 
     /// <summary>The content folder opened last (asset loaders look for their files under it).</summary>
-    public static string CurrentFolder { get; private set; }
-    /// <summary>The content folder opened last, then its base's folders.</summary>
-    public static IReadOnlyList<string> CurrentFolders { get; private set; } = Array.Empty<string>();
+    public static string CurrentFolder => CurrentFolders.Count > 0 ? CurrentFolders[0] : null;
+    /// <summary>The content folder opened last, then its base's folders (<see cref="WorldSettings.ContentFolders"/>).</summary>
+    public static IReadOnlyList<string> CurrentFolders => WorldSettings.Current.ContentFolders;
 
     /// <summary>The first of <see cref="CurrentFolders"/> holding <paramref name="relativePath"/>, as a full path; or null.</summary>
     public static string FindCurrentFile(string relativePath) =>

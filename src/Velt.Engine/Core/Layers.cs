@@ -7,12 +7,13 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int UI = 5;
 
-    static readonly string[] names = new string[32];
-
-    static Layers() => Reset();
+    // the current world's names (the content project sets them)
+    static string[] names => WorldSettings.Current.LayerNames;
 
     /// <summary>Back to the built-in names (Default, TransparentFX, Ignore Raycast, Water, UI).</summary>
-    public static void Reset()
+    public static void Reset() => BuiltIn(names);
+
+    internal static string[] BuiltIn(string[] names)
     {
         Array.Clear(names);
         names[0] = "Default";
@@ -20,6 +21,7 @@ public static class Layers
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
+        return names;
     }
 
     public static void SetName(int layer, string name)

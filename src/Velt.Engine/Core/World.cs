@@ -10,10 +10,13 @@ public sealed partial class World
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
-    /// <summary>The world that static helpers (Time, GameObject.Find, Destroy ...) act on.</summary>
-    public static World Current { get; set; }
+    /// <summary>The world that static helpers (Time, GameObject.Find, Destroy ...) act on, one per thread.</summary>
+    public static World Current { get => current; set => current = value; }
+    [ThreadStatic] static World current;
     public static World RequireCurrent => Current ?? throw new InvalidOperationException("no world is running");
 
+    /// <summary>Content folders, platform options, audio output, sprites, random source: the thread's when the world was made.</summary>
+    public WorldSettings Settings { get; }
     public readonly TimeState time = new();
     public int targetFrameRate = -1;
     public CoroutineRunner Coroutines { get; }
@@ -32,8 +35,9 @@ public sealed partial class World
     public readonly List<Exception> Errors = new();
     public bool QuitRequested { get; private set; }
 
-    public World(ISceneSource source = null, bool makeCurrent = true)
+    public World(ISceneSource source = null, bool makeCurrent = true, WorldSettings settings = null)
     {
+        Settings = settings ?? WorldSettings.Current;
         Coroutines = new CoroutineRunner(this);
         queue = new LifecycleQueue(this);
         SceneSource = source;

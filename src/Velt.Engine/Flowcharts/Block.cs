@@ -12,6 +12,8 @@ public sealed class Block
     /// <summary>The message that starts the block when <see cref="trigger"/> is MessageReceived.</summary>
     public string message = "";
     public List<Command> commands = new();
+    /// <summary>A story block the player may skip even the first time it plays (the game's opening).</summary>
+    public bool alwaysSkippable;
 
     Flowchart owner;
     internal bool executing;
@@ -26,6 +28,9 @@ public sealed class Block
     internal List<Command> boundList;
     internal int boundCount = -1;
     int starts;
+    internal bool skipping;
+    /// <summary>The commands entered in this run, in order of first entry (what a skip must finish).</summary>
+    readonly List<Command> run = new();
 
     public Block() { }
 
@@ -57,6 +62,7 @@ public sealed class Block
         onComplete = done;
         generation++;
         starts++;
+        ClearRun();
         Drive();
     }
 
@@ -105,7 +111,8 @@ public sealed class Block
                 }
                 active = cmd;
                 cmd.executing = true;
-                try { cmd.OnEnter(); }
+                if (!cmd.inRun) { cmd.inRun = true; run.Add(cmd); }
+                try { cmd.Enter(); }
                 catch (Exception ex)
                 {
                     owner.Report(ex);
@@ -125,6 +132,40 @@ public sealed class Block
         var done = onComplete;
         onComplete = null;
         if (done != null) owner.SafeInvoke(done);
+    }
+
+    /// <summary>
+    /// Jumps the run to its end: every command entered so far, and each one entered on the way, finishes
+    /// now (<see cref="Command.OnSkip"/>), in order. True when the block is over; false when a command
+    /// holds it for good (a scene change waiting for its load).
+    /// </summary>
+    internal bool Skip()
+    {
+        if (!executing) return true;
+        if (skipping) return false;
+        skipping = true;
+        int gen = generation, at = starts;
+        try
+        {
+            // past the block's end too: the last commands may have left fades running
+            for (int i = 0; i < run.Count && at == starts; i++)
+            {
+                try { run[i].Skip(); }
+                catch (Exception ex)
+                {
+                    owner.Report(ex);
+                    if (gen == generation) owner.StopBlock(this);
+                }
+            }
+        }
+        finally { skipping = false; }
+        return !executing || gen != generation;
+    }
+
+    void ClearRun()
+    {
+        foreach (var c in run) c.inRun = false;
+        run.Clear();
     }
 
     /// <summary>Ends the run; returns the completion callback for the caller to invoke.</summary>

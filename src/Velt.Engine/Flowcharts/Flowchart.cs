@@ -24,6 +24,8 @@ public class Flowchart : Component
     readonly List<Command> needIds = new();
     readonly List<Condition> openConditions = new();
     bool autoCreated;
+    Localization.Localization textsFrom;
+    Action<string> onLanguageChanged;
 
     public string LocalizationId => string.IsNullOrEmpty(localizationId) ? name : localizationId;
 
@@ -39,6 +41,7 @@ public class Flowchart : Component
     {
         var reg = Registry;
         if (reg != null && !reg.enabled.Contains(this)) reg.enabled.Add(this);
+        ApplyLanguage();
     }
 
     protected override void Start()
@@ -53,6 +56,7 @@ public class Flowchart : Component
 
     protected override void OnDisable()
     {
+        UnfollowLanguage();
         Registry?.enabled.Remove(this);
         StopAllBlocks();
     }
@@ -237,6 +241,36 @@ public class Flowchart : Component
         }
         if (first != null) SafeInvoke(first);
         if (more != null) foreach (var a in more) SafeInvoke(a);
+    }
+
+    /// <summary>
+    /// Skips <paramref name="block"/> to its end: each command puts in place at once what it would have
+    /// left. True when the block is over (false when a command holds it for good, as a scene change does).
+    /// </summary>
+    public bool SkipBlock(Block block)
+    {
+        if (block == null || block.Flowchart != this) return false;
+        return block.Skip();
+    }
+
+    public bool SkipBlock(string blockName) => SkipBlock(FindBlock(blockName));
+
+    /// <summary>Adds the running blocks of every enabled flowchart of the current world to <paramref name="results"/>.</summary>
+    public static void CollectExecutingBlocks(List<Block> results)
+    {
+        var w = World.Current;
+        if (w == null) return;
+        var reg = w.Flowcharts;
+        if (reg.enabled.Count == 0) return;
+        var list = reg.Snapshot();
+        try
+        {
+            foreach (var f in list)
+                if (Alive(f) && f.blocks != null)
+                    foreach (var b in f.blocks)
+                        if (b != null && b.executing && b.Flowchart == f) results.Add(b);
+        }
+        finally { reg.Release(list); }
     }
 
     public bool HasExecutingBlocks()
@@ -532,6 +566,45 @@ public class Flowchart : Component
                 n++;
             }
         return n;
+    }
+
+    /// <summary>
+    /// Gives every localizable command the text its string id has in the current language (ids the
+    /// terms do not hold keep their text). Done when the flowchart is enabled and again at every
+    /// language change while it is, so a text loaded before a switch follows it. Returns how many.
+    /// </summary>
+    public int ApplyLanguage()
+    {
+        var w = gameObject?.world;
+        if (w == null || !HasLocalizableText()) return 0;
+        var loc = w.Localization;
+        if (textsFrom != loc)
+        {
+            UnfollowLanguage();
+            textsFrom = loc;
+            loc.LanguageChanged += onLanguageChanged ??= _ => ApplyLanguage();
+        }
+        int n = 0;
+        foreach (var c in AllCommands())
+            if (c is ILocalizableText t && t.GetStringId() is { Length: > 0 } id && loc.TryGet(id, out var text))
+            {
+                t.SetStandardText(text);
+                n++;
+            }
+        return n;
+    }
+
+    bool HasLocalizableText()
+    {
+        foreach (var c in AllCommands())
+            if (c is ILocalizableText) return true;
+        return false;
+    }
+
+    void UnfollowLanguage()
+    {
+        if (textsFrom != null && onLanguageChanged != null) textsFrom.LanguageChanged -= onLanguageChanged;
+        textsFrom = null;
     }
 
     /// <summary>Applies a string table to every enabled flowchart of the current world.</summary>

@@ -1,42 +1,34 @@
 namespace Velt.Engine.Input;
 
-/// <summary>Input set by code: states hold until changed. Tests and walkthroughs drive it.</summary>
+/// <summary>
+/// Input set by code: states hold until changed. Tests and walkthroughs drive it. Changes between two
+/// frames are kept in order like real input: a press and release before the next frame show as a
+/// press in that frame and a release in the one after.
+/// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
-    public readonly RawInput State = new();
+    readonly InputRecorder recorder = new();
 
-    public void Poll(RawInput into) => into.CopyFrom(State);
+    /// <summary>The state after every change so far (writable for the odd case the helpers do not cover).</summary>
+    public RawInput State => recorder.Latest;
 
-    public void MouseMove(Vector2 screen) => State.mousePosition = screen;
+    public void Poll(RawInput into) => recorder.Take(into);
 
-    public void MouseDown(Vector2 screen, int button = 0)
-    {
-        State.mousePosition = screen;
-        State.mouseButtons[button] = true;
-    }
+    public void MouseMove(Vector2 screen) => recorder.MoveMouse(screen);
 
-    public void MouseUp(int button = 0) => State.mouseButtons[button] = false;
+    public void MouseDown(Vector2 screen, int button = 0) => recorder.MouseButton(button, true, screen);
 
-    public void TouchDown(int id, Vector2 screen) { TouchUp(id); State.touches.Add(new RawInput.RawTouch { id = id, position = screen }); }
+    public void MouseUp(int button = 0) => recorder.MouseButton(button, false);
 
-    public void TouchMove(int id, Vector2 screen)
-    {
-        for (int i = 0; i < State.touches.Count; i++)
-            if (State.touches[i].id == id) State.touches[i] = new RawInput.RawTouch { id = id, position = screen };
-    }
+    public void TouchDown(int id, Vector2 screen) => recorder.TouchDown(id, screen);
 
-    public void TouchUp(int id) => State.touches.RemoveAll(t => t.id == id);
+    public void TouchMove(int id, Vector2 screen) => recorder.TouchMove(id, screen);
 
-    public void Key(KeyCode k, bool held) => State.keys[(int)k] = held;
+    public void TouchUp(int id) => recorder.TouchUp(id);
 
-    public void PadButton(GamepadButton b, bool held, int padId = 0)
-    {
-        int i = State.pads.FindIndex(p => p.id == padId);
-        if (i < 0) { State.pads.Add(new RawInput.RawPad { id = padId, name = "Pad " + padId }); i = State.pads.Count - 1; }
-        var p = State.pads[i];
-        if (held) p.buttons |= 1u << (int)b; else p.buttons &= ~(1u << (int)b);
-        State.pads[i] = p;
-    }
+    public void Key(KeyCode k, bool held) => recorder.Key(k, held);
 
-    public void UnplugPads() => State.pads.Clear();
+    public void PadButton(GamepadButton b, bool held, int padId = 0) => recorder.PadButton(padId, "Pad " + padId, b, held);
+
+    public void UnplugPads() => recorder.UnplugPads();
 }

@@ -16,12 +16,15 @@ public sealed class FontTable
     /// <summary>Where the table lives in a content folder; the content checker reads it from there.</summary>
     public const string ContentFile = "fonts/fonts.yaml";
 
+    // filled by the content binder
+#pragma warning disable CS0649
     sealed class FileModel
     {
         public Dictionary<string, string> fonts;
         public FontChoice @default;
         public Dictionary<string, FontChoice> languages;
     }
+#pragma warning restore CS0649
 
     static IDisposable validator;
 
@@ -32,7 +35,7 @@ public sealed class FontTable
         validator ??= ContentChecker.RegisterValidator(ContentFile, path =>
         {
             var file = DataFile.Read(path, ContentFile);
-            if (!file.HasProblems) Read(file, Path.GetDirectoryName(Path.GetFullPath(path)));
+            if (!file.HasProblems) Read(file, Path.GetDirectoryName(Path.GetFullPath(path)), fontFilesThere: true);
             return file.Messages.ToList();
         });
 
@@ -67,20 +70,26 @@ public sealed class FontTable
     public static FontTable Load(string path)
     {
         if (!File.Exists(path)) throw new ContentException($"font table not found: {path}", file: path);
-        return Parse(File.ReadAllText(path), path, Path.GetDirectoryName(Path.GetFullPath(path)));
+        var file = DataFile.Read(path);
+        var t = file.HasProblems ? null : Read(file, Path.GetDirectoryName(Path.GetFullPath(path)), fontFilesThere: true);
+        file.ThrowIfAny();
+        return t;
     }
 
     /// <summary>Reads a table from YAML text; throws <see cref="ContentException"/> listing every problem (file, line, field).</summary>
     public static FontTable Parse(string yaml, string source, string folder)
     {
         var file = DataFile.Parse(yaml, source);
-        var t = file.HasProblems ? null : Read(file, folder);
+        var t = file.HasProblems ? null : Read(file, folder, fontFilesThere: false);
         file.ThrowIfAny();
         return t;
     }
 
-    /// <summary>Binds the file and checks that every font named is in "fonts"; problems go to <paramref name="file"/>.</summary>
-    static FontTable Read(DataFile file, string folder)
+    /// <summary>
+    /// Binds the file and checks that every font named is in "fonts" (and, with <paramref name="fontFilesThere"/>,
+    /// that each font's file is in <paramref name="folder"/>); problems go to <paramref name="file"/>.
+    /// </summary>
+    static FontTable Read(DataFile file, string folder, bool fontFilesThere)
     {
         var root = file.Root;
         var m = root.Bind<FileModel>();
@@ -96,7 +105,12 @@ public sealed class FontTable
         foreach (var (key, f) in m.fonts)
         {
             if (string.IsNullOrWhiteSpace(f)) file.Part(() => throw fontsNode.Fail($"font \"{key}\" has no file", key));
-            else t.files[key] = f;
+            else
+            {
+                t.files[key] = f;
+                if (fontFilesThere && !File.Exists(Path.Combine(folder, f)))
+                    file.Part(() => throw (fontsNode.Get(key) ?? fontsNode).Fail($"font file \"{f}\" is not in {folder}"));
+            }
         }
         t.Default.font ??= FirstKey(m.fonts);
         t.Check(t.Default, root.Get("default") ?? root);

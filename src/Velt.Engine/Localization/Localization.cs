@@ -13,12 +13,12 @@ public sealed class Localization
     /// <summary>Term whose text in each language is that language's own name.</summary>
     public const string LanguageNameTerm = "LanguageName";
 
-    /// <summary>The content folder to read from; null looks for a "content" folder beside or above the program.</summary>
-    public static string ContentRoot { get; set; }
+    /// <summary>The content folder to read from (<see cref="WorldSettings.LocalizationRoot"/>); null looks for a "content" folder beside or above the program.</summary>
+    public static string ContentRoot => WorldSettings.Current.LocalizationRoot;
 
-    /// <summary>The current world's service (a shared one when no world is running).</summary>
+    /// <summary>The current world's service (the thread's own when no world is running).</summary>
     public static Localization Current => World.Current?.Localization ?? (noWorld ??= LoadDefault());
-    static Localization noWorld;
+    [ThreadStatic] static Localization noWorld;
 
     readonly int fallbackIndex;
     readonly Dictionary<string, string> missingMarkers = new(StringComparer.Ordinal);
@@ -143,11 +143,23 @@ public sealed class Localization
             else
             {
                 terms = TermTable.Load(tablePath);
-                fonts = File.Exists(fontPath) ? FontTable.Load(fontPath) : FontTable.Empty();
+                fonts = LoadFonts(fontPath);
                 cache[tablePath] = (stamp, terms, fonts);
             }
         }
         return new Localization(terms, fonts);
+    }
+
+    // a bad font table costs the game its chosen fonts, not its texts
+    static FontTable LoadFonts(string path)
+    {
+        if (!File.Exists(path)) return FontTable.Empty();
+        try { return FontTable.Load(path); }
+        catch (ContentException ex)
+        {
+            Log.Warning($"fonts: {ex.Message.Split('\n')[0]}; using the default font");
+            return FontTable.Empty();
+        }
     }
 
     /// <summary>The nearest "content" folder holding the terms, looking up from the program and the working folder.</summary>

@@ -20,6 +20,18 @@ public sealed class TermTable
     public IReadOnlyList<string> Keys => keys;
     public int Count => keys.Count;
 
+    static IDisposable validator;
+
+#pragma warning disable CA2255 // the engine registers its own data file with its own checker, before any content loads
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() =>
+        validator ??= Velt.Engine.Content.ContentChecker.RegisterValidator(Localization.TableFile, path =>
+        {
+            try { Load(path); return Array.Empty<string>(); }
+            catch (ContentException ex) { return new[] { ex.Message }; }
+        });
+
     TermTable(string source, string[] languages)
     {
         Source = source;
@@ -66,6 +78,8 @@ public sealed class TermTable
             DetectColumnCountChanges = false,
             TrimOptions = TrimOptions.None,
             IgnoreBlankLines = true,
+            BadDataFound = a => throw new ContentException(
+                $"a quote that is never closed, or a quote inside an unquoted field: {Shorten(a.Field)}", file: source, line: a.Context?.Parser?.RawRow ?? 0),
         };
         using var csv = new CsvReader(reader, cfg);
         try
@@ -89,6 +103,8 @@ public sealed class TermTable
                 langColumns.Add(c);
             }
             if (langNames.Count == 0) throw new ContentException("localization table has no language columns", file: source, line: 1);
+            if (!langNames.Any(n => string.Equals(n, Localization.FallbackLanguage, StringComparison.OrdinalIgnoreCase)))
+                throw new ContentException($"localization table has no \"{Localization.FallbackLanguage}\" column (texts missing in a language fall back to it)", file: source, line: 1);
 
             var table = new TermTable(source, langNames.ToArray());
             while (csv.Read())
@@ -101,6 +117,12 @@ public sealed class TermTable
                     for (int i = 1; i < record.Length; i++)
                         if (record[i].Length > 0) throw new ContentException("a row with text has no key", file: source, line: line);
                     continue;
+                }
+                // a field too many or too few would show every later text of the row in another language
+                if (record.Length != header.Length)
+                {
+                    var quote = record.Any(f => f.Contains('\n')) ? " (a quote is never closed?)" : "";
+                    throw new ContentException($"term \"{key}\" has {record.Length} fields, the header {header.Length}{quote}", file: source, line: line);
                 }
                 if (table.terms.ContainsKey(key)) throw new ContentException($"term \"{key}\" appears twice", file: source, line: line);
                 var row = new string[langColumns.Count];
@@ -116,8 +138,14 @@ public sealed class TermTable
         }
         catch (CsvHelperException ex)
         {
-            throw new ContentException($"localization table is not valid CSV: {ex.Message}", file: source,
+            throw new ContentException($"localization table is not valid CSV: {ex.Message.Split('\n')[0]}", file: source,
                 line: ex.Context?.Parser?.RawRow ?? 0, inner: ex);
         }
+    }
+
+    static string Shorten(string s)
+    {
+        s = (s ?? "").Replace("\r", "").Replace('\n', ' ');
+        return s.Length > 60 ? s[..60] + "..." : s;
     }
 }

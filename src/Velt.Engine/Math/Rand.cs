@@ -1,13 +1,14 @@
 namespace Velt.Engine;
 
 /// <summary>
-/// The engine's one random source. Headless runs seed it so that shuffles play the same way every time.
+/// The engine's random source: the current world's (<see cref="WorldSettings.Random"/>). Headless runs
+/// seed it so that shuffles play the same way every time.
 /// </summary>
 public static class Rand
 {
-    static System.Random rng = new(12345);
+    static System.Random rng => WorldSettings.Current.Random;
 
-    public static void Seed(int seed) => rng = new System.Random(seed);
+    public static void Seed(int seed) => WorldSettings.Current.Random = new System.Random(seed);
 
     /// <summary>Integer in [min, max) (max exclusive); returns min when max &lt;= min.</summary>
     public static int Range(int min, int max) => max <= min ? min : rng.Next(min, max);

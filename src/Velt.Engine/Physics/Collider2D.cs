@@ -105,7 +105,8 @@ public abstract class Collider2D : Component
         }
     }
 
-    static readonly List<Vector2> scratch = new(16);
+    [ThreadStatic] static List<Vector2> scratchList;
+    static List<Vector2> scratch => scratchList ??= new(16);
 
     /// <summary>World xy of the shape points (for a circle, its centre) and the world radius.</summary>
     internal void WorldGeometry(List<Vector2> pts, out float radius)

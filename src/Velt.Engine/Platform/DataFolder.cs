@@ -53,4 +53,28 @@ public static class DataFolder
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>
+    /// Makes sure <paramref name="path"/> can serve as the data folder, creating it if needed. Null when it can;
+    /// else why not, in a few words (empty, a file, under a file, cannot be created).
+    /// </summary>
+    public static string Problem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "no folder given";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return ex.Message; }
+        if (File.Exists(full)) return "it is a file";
+        for (var up = Path.GetDirectoryName(full); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) return $"it lies under the file {up}";
+        try
+        {
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "it cannot be created: " + ex.Message;
+        }
+    }
 }

@@ -13,19 +13,21 @@ internal static class JsonDataFile
     /// </summary>
     public static void Read(string path, Action<JsonElement> read, Action<Exception, string> damaged, Action<Exception> unreadable)
     {
-        if (!File.Exists(path)) return;
+        var status = SmallFile.Read(path, MaxBytes, out var bytes, out var reason);
+        if (status == SmallFileStatus.Missing) return;
+        if (status == SmallFileStatus.Unreadable) { unreadable(new IOException(reason)); return; }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (status == SmallFileStatus.TooLarge) throw new FormatException(reason);
+            using var doc = JsonDocument.Parse(bytes);
             read(doc.RootElement);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             damaged(ex, AtomicFile.MoveAside(path));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            unreadable(ex);
-        }
     }
+
+    /// <summary>Largest file looked at; the game's own are a few kilobytes.</summary>
+    public const int MaxBytes = 1024 * 1024;
 }

@@ -96,7 +96,7 @@ public sealed class LocalStore : IStoreService
     bool TrySave()
     {
         // A file that exists but could not be read is not overwritten with a partial list.
-        if (unreadable) { Log.Warning($"not writing {FilePath}: it could not be read"); return false; }
+        if (unreadable) return false;
         try
         {
             AtomicFile.Write(FilePath, s =>
@@ -108,14 +108,17 @@ public sealed class LocalStore : IStoreService
                 w.WriteEndObject();
                 w.WriteEndObject();
             });
+            failures.Succeeded(FilePath);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"could not write {FilePath}: {ex.Message}");
+            failures.Report(FilePath, ex);
             return false;
         }
     }
+
+    readonly WriteFailures failures = new();
 
     void EnsureLoaded()
     {
@@ -143,7 +146,7 @@ public sealed class LocalStore : IStoreService
             unreadable: ex =>
             {
                 unreadable = true;
-                Log.Warning($"achievements file {FilePath} could not be read: {ex.Message}");
+                Log.Warning($"achievements file {FilePath} could not be read ({ex.Message}); it is left as it is and new unlocks are not written");
             });
     }
 }

@@ -8,12 +8,12 @@ namespace Velt.Engine.Platform;
 /// </summary>
 public sealed class PlatformServices
 {
-    /// <summary>Options for the services of worlds made from now on.</summary>
-    public static PlatformOptions Defaults { get; set; } = new();
+    /// <summary>Options for the services of worlds made from now on (<see cref="WorldSettings.Platform"/>).</summary>
+    public static PlatformOptions Defaults => WorldSettings.Current.Platform;
 
-    /// <summary>The current world's services (shared ones when no world is running).</summary>
+    /// <summary>The current world's services (the thread's own when no world is running).</summary>
     public static PlatformServices Current => World.Current?.Services ?? (noWorld ??= new PlatformServices(Defaults));
-    static PlatformServices noWorld;
+    [ThreadStatic] static PlatformServices noWorld;
 
     readonly PlatformOptions options;
     readonly string dataPath;
@@ -67,11 +67,7 @@ public sealed class PlatformServices
     /// <summary>Writes what is still unsaved (the preferences); the window calls it when the game ends.</summary>
     public void Shutdown()
     {
-        try { preferences?.Save(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("could not save preferences: " + ex.Message);
-        }
+        preferences?.Save();
     }
 
     static string EntryVersion()

@@ -55,20 +55,36 @@ public sealed class Preferences
         dirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since it was read or last saved.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the file if anything changed since it was read or last saved. A failed write is logged (once
+    /// per kind) and tried again at the next save; a file that could not be read is not written over.
+    /// </summary>
+    public bool Save()
     {
         EnsureLoaded();
-        if (!dirty) return;
-        AtomicFile.Write(FilePath, s =>
+        if (!dirty || held) return !dirty;
+        try
         {
-            using var w = new Utf8JsonWriter(s, new JsonWriterOptions { Indented = true });
-            w.WriteStartObject();
-            foreach (var (k, v) in values) w.WriteNumber(k, v);
-            w.WriteEndObject();
-        });
+            AtomicFile.Write(FilePath, s =>
+            {
+                using var w = new Utf8JsonWriter(s, new JsonWriterOptions { Indented = true });
+                w.WriteStartObject();
+                foreach (var (k, v) in values) w.WriteNumber(k, v);
+                w.WriteEndObject();
+            });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            failures.Report(FilePath, ex);
+            return false;
+        }
+        failures.Succeeded(FilePath);
         dirty = false;
+        return true;
     }
+
+    readonly WriteFailures failures = new();
+    bool held;
 
     void EnsureLoaded()
     {
@@ -94,7 +110,8 @@ public sealed class Preferences
             unreadable: ex =>
             {
                 values.Clear();
-                Log.Warning($"preferences file {FilePath} could not be read ({ex.Message}); using defaults");
+                held = true;
+                Log.Warning($"preferences file {FilePath} could not be read ({ex.Message}); using defaults and leaving it as it is");
             });
     }
 }

@@ -4,10 +4,10 @@ public sealed partial class World
 {
     PlatformServices services;
 
-    /// <summary>Data folder, preferences, screen, store; made from <see cref="PlatformServices.Defaults"/> on first use.</summary>
+    /// <summary>Data folder, preferences, screen, store; made from the settings' <see cref="WorldSettings.Platform"/> on first use.</summary>
     public PlatformServices Services
     {
-        get => services ??= new PlatformServices(PlatformServices.Defaults);
+        get => services ??= new PlatformServices(Settings.Platform);
         set => services = value;
     }
 }

@@ -74,7 +74,7 @@ public sealed class RenderList
     {
         readonly Vector3 pos, fwd;
         readonly Quaternion inv;
-        readonly bool ortho;
+        readonly bool ortho, sortByDepth;
         readonly float hw, hh, near, far;
 
         public CameraView(Camera c)
@@ -85,13 +85,19 @@ public sealed class RenderList
             inv = Quaternion.Inverse(rot);
             fwd = Vector3.Transform(Vector3.UnitZ, rot);
             ortho = c.orthographic;
+            sortByDepth = c.transparencySortMode switch
+            {
+                TransparencySortMode.Orthographic => true,
+                TransparencySortMode.Perspective => false,
+                _ => ortho,
+            };
             near = c.nearClipPlane;
             far = c.farClipPlane;
             if (ortho) { hh = c.orthographicSize; hw = hh * c.aspect; }
             else { hh = MathF.Tan(c.fieldOfView * Mathf.Deg2Rad / 2f); hw = hh * c.aspect; }
         }
 
-        public float Distance(Vector3 p) => ortho ? Vector3.Dot(p - pos, fwd) : Vector3.Distance(p, pos);
+        public float Distance(Vector3 p) => sortByDepth ? Vector3.Dot(p - pos, fwd) : Vector3.Distance(p, pos);
 
         public bool Sees(Bounds b)
         {

@@ -11,8 +11,10 @@ namespace Velt.Engine.Rendering;
 internal static class RenderingContent
 {
     static IDisposable validator;
-    static readonly Dictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
-    static string controllersFolder;
+    // controllers read from the thread's content folder
+    [ThreadStatic] static Dictionary<string, AnimatorController> controllerCache;
+    [ThreadStatic] static string controllersFolder;
+    static Dictionary<string, AnimatorController> controllers => controllerCache ??= new(StringComparer.Ordinal);
 
 #pragma warning disable CA2255 // the engine registers its own asset types with its own registry, before any content loads
     [ModuleInitializer]

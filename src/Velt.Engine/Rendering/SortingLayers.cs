@@ -9,10 +9,15 @@ public static class SortingLayers
     public const string DefaultName = "Default";
     public const string Default = DefaultName;
 
-    static readonly List<string> names = new() { DefaultName };
+    // the current world's list (the content project sets it)
+    static List<string> names => WorldSettings.Current.SortingLayerNames;
 
     /// <summary>Bumped whenever the list changes (renderers cache their layer value against it).</summary>
-    public static int version { get; private set; }
+    public static int version
+    {
+        get => WorldSettings.Current.SortingLayersVersion;
+        private set => WorldSettings.Current.SortingLayersVersion = value;
+    }
 
     public static IReadOnlyList<string> Names => names;
     public static int Count => names.Count;

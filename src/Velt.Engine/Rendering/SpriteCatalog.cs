@@ -12,8 +12,12 @@ namespace Velt.Engine.Rendering;
 /// </summary>
 public sealed class SpriteCatalog
 {
-    /// <summary>The catalog content and components resolve sprite keys through.</summary>
-    public static SpriteCatalog Current { get; set; } = new();
+    /// <summary>The catalog content and components resolve sprite keys through (<see cref="WorldSettings.Sprites"/>).</summary>
+    public static SpriteCatalog Current
+    {
+        get => WorldSettings.Current.Sprites;
+        set => WorldSettings.Current.Sprites = value;
+    }
 
     readonly Dictionary<string, string> files = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, Sprite> sprites = new(StringComparer.OrdinalIgnoreCase);

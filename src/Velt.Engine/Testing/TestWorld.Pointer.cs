@@ -105,6 +105,23 @@ public sealed partial class TestWorld
         Release();
     }
 
+    /// <summary>
+    /// A click shorter than a frame: press and release at a screen point before the next frame, then
+    /// run the two frames that show them (with the mouse, <paramref name="button"/> picks the button).
+    /// </summary>
+    public void QuickClickScreen(Vector2 screen, int button = 0)
+    {
+        if (pointerDown) Release();
+        pointerScreen = screen;
+        var src = PointerInput;
+        if (PointerUsesTouch) { src.TouchDown(0, screen); src.TouchUp(0); }
+        else { src.MouseDown(screen, button); src.MouseUp(button); }
+        StepFrames(2);
+    }
+
+    public void QuickClick(GameObject go, int button = 0) => QuickClickScreen(ScreenPointOf(go), button);
+    public void QuickClick(string path, int button = 0) => QuickClick(Find(path), button);
+
     /// <summary>Taps the centre of the object's collider as the main camera sees it.</summary>
     public void Tap(GameObject go) => TapScreen(ScreenPointOf(go));
     public void Tap(string path) => Tap(Find(path));

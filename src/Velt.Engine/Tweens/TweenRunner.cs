@@ -8,6 +8,8 @@ internal sealed class TweenRunner
     readonly Stack<TweenCore>[] pools = new Stack<TweenCore>[(int)TweenKind.Count];
     /// <summary>Dead or nested cores still in the list.</summary>
     int garbage;
+    /// <summary>While set, every tween made is added here (a flowchart command notes what it started).</summary>
+    internal List<Tween> capture;
 
     internal TweenRunner(World w)
     {
@@ -25,6 +27,7 @@ internal sealed class TweenRunner
         c.spawnFrame = world.time.frameCount;
         c.listed = true;
         list.Add(c);
+        capture?.Add(new Tween(c));
         return c;
     }
 

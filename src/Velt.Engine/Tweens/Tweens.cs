@@ -8,8 +8,12 @@ namespace Velt.Engine.Tweens;
 /// </summary>
 public static class Tweens
 {
-    /// <summary>Ease given to new tweens (sequences start Linear).</summary>
-    public static Ease DefaultEase = Ease.OutQuad;
+    /// <summary>Ease given to new tweens (sequences start Linear; <see cref="WorldSettings.DefaultEase"/>).</summary>
+    public static Ease DefaultEase
+    {
+        get => WorldSettings.Current.DefaultEase;
+        set => WorldSettings.Current.DefaultEase = value;
+    }
 
     static TweenRunner Runner => World.RequireCurrent.TweenRunner;
 

@@ -9,7 +9,7 @@ namespace Velt.Game;
 /// </summary>
 public class AchievementController : Component
 {
-    public static AchievementController instance;
+    [ThreadStatic] public static AchievementController instance;
 
     public bool enableDebug;
 

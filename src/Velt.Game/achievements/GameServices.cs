@@ -9,7 +9,7 @@ namespace Velt.Game;
 /// </summary>
 public static class GameServices
 {
-    static IStoreService registered;
+    [ThreadStatic] static IStoreService registered;
 
     public static IStoreService Store
     {

@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>The room's ambience: plays one of the scene's ambience events. The newest manager holds the slot.</summary>
 public class AmbienceManager : Component
 {
-    public static AmbienceManager instance;
+    [ThreadStatic] public static AmbienceManager instance;
 
     [RuntimeOnly] public EventInstance AmbienceAudio;
     public string[] ambienceEvents = Array.Empty<string>();

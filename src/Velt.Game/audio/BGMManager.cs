@@ -9,7 +9,7 @@ namespace Velt.Game;
 /// </summary>
 public class BGMManager : Component
 {
-    public static BGMManager instance;
+    [ThreadStatic] public static BGMManager instance;
 
     [RuntimeOnly] public EventInstance BGMAudio;
     [RuntimeOnly] public float curVol;

@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>Stage music: one emitter and one level parameter per stage. First one wins and survives scene loads.</summary>
 public class MainSound : Component
 {
-    public static MainSound instance;
+    [ThreadStatic] public static MainSound instance;
 
     public AudioEventEmitter[] emitter = Array.Empty<AudioEventEmitter>();
     public string[] emitterLevel = Array.Empty<string>();

@@ -8,7 +8,7 @@ public class OwlAudioController : Component
 {
     public const string FadeoutParameter = "Fadeout";
 
-    public static OwlAudioController instance;
+    [ThreadStatic] public static OwlAudioController instance;
 
     [RuntimeOnly] public AudioEventEmitter emitter;
 

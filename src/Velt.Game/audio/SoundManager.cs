@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>Plain clips on the object's two audio sources: the first plays music, the second effects. First one wins and survives scene loads.</summary>
 public class SoundManager : Component
 {
-    public static SoundManager instance;
+    [ThreadStatic] public static SoundManager instance;
 
     [RuntimeOnly] public AudioSource[] sound = Array.Empty<AudioSource>();
     [RuntimeOnly] public AudioSource bgm;

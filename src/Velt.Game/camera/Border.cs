@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>The screen frame: its image and the menu pieces that go with it. First one wins.</summary>
 public class Border : Component
 {
-    public static Border instance;
+    [ThreadStatic] public static Border instance;
 
     public Image borderImg;
     public List<GameObject> borderMenu = new();

@@ -22,6 +22,7 @@ public class CameraMix : Component
             farCamera.orthographic = false;
             farCamera.clearFlags = CameraClearFlags.SolidColor;
             farCamera.depth = -2f;
+            farCamera.transparencySortMode = TransparencySortMode.Orthographic;
         }
         if (mainCamera != null)
         {
@@ -35,6 +36,7 @@ public class CameraMix : Component
             nearCamera.orthographic = false;
             nearCamera.clearFlags = CameraClearFlags.Depth;
             nearCamera.depth = 0f;
+            nearCamera.transparencySortMode = TransparencySortMode.Orthographic;
         }
     }
 

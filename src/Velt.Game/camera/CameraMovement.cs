@@ -14,7 +14,7 @@ public class CameraMovement : Component
     public const float RestY = -2f, RestZ = -24f;
     public const float BlurStrength = 3f;
 
-    public static CameraMovement instance;
+    [ThreadStatic] public static CameraMovement instance;
 
     public float dragSpeed = 1f;
     public float maxDistance;
@@ -81,7 +81,16 @@ public class CameraMovement : Component
     /// under the finger; other values (0..1.9) make the camera follow the finger more slowly or faster
     /// and settle at the same place.
     /// </summary>
-    public float EffectiveDragSpeed => Mathf.Clamp(dragSpeed, 0f, 1.9f);
+    public float EffectiveDragSpeed => ClampDragSpeed(dragSpeed);
+
+    /// <summary>A drag speed kept where the view still follows the finger (0 to 1.9).</summary>
+    public static float ClampDragSpeed(float speed) => Mathf.Clamp(speed, 0f, 1.9f);
+
+    /// <summary>
+    /// The drag rule of every dragged camera: x moves against the finger's travel <paramref name="distX"/>
+    /// since it went down, scaled by the speed. A still finger leaves x where it is.
+    /// </summary>
+    public static float DraggedX(float x, float distX, float speed) => x - distX * ClampDragSpeed(speed);
 
     protected override void Update()
     {
@@ -105,7 +114,7 @@ public class CameraMovement : Component
                     mousePos2 = PointerWorld(cam, p.position);
                     dist = mousePos2 - mousePos1;
                     var pos = transform.position;
-                    pos.X -= dist.X * EffectiveDragSpeed;
+                    pos.X = DraggedX(pos.X, dist.X, dragSpeed);
                     transform.position = pos;
                     mouseCamDist2 = Vector3.Distance(pos, mousePos2);
                     if (MathF.Abs(mouseCamDist1 - mouseCamDist2) > maxMouseDistance) dragMovement = true;

@@ -8,7 +8,7 @@ namespace Velt.Game;
 /// </summary>
 public class DragCamera : Component
 {
-    public static DragCamera instance;
+    [ThreadStatic] public static DragCamera instance;
 
     [RuntimeOnly] public GameObject cam;
     [RuntimeOnly] public Vector3 mousePos1, mousePos2, dist;
@@ -35,7 +35,7 @@ public class DragCamera : Component
                 mousePos2 = c.ScreenToWorldPoint(new Vector3(p.position, 0f));
                 dist = mousePos2 - mousePos1;
                 var pos = t.position;
-                t.position = new Vector3((pos.X - dist.X) * speed, pos.Y, pos.Z);
+                t.position = new Vector3(CameraMovement.DraggedX(pos.X, dist.X, speed), pos.Y, pos.Z);
             }
         }
         var rig = CameraMovement.instance;

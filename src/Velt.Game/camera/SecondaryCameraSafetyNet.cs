@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>Keeps the secondary camera (tagged "Second Camera") from going deeper than <see cref="maxZ"/> while active.</summary>
 public class SecondaryCameraSafetyNet : Component
 {
-    public static SecondaryCameraSafetyNet instance;
+    [ThreadStatic] public static SecondaryCameraSafetyNet instance;
 
     [RuntimeOnly] public GameObject SCamera;
     public float maxZ;

@@ -19,6 +19,9 @@ public sealed class CreditCommand : GameCommand, ILocalizableText
     public SpriteRenderer imgToShow;
     public string creditText = "";
 
+    /// <summary>The label this page was last put on; it follows the page's translation while it shows it.</summary>
+    [NonSerialized] Text onLabel;
+
     public override void OnEnter()
     {
         BeginEntry();
@@ -31,14 +34,14 @@ public sealed class CreditCommand : GameCommand, ILocalizableText
         var img = EngineObject.Alive(imgToShow) ? imgToShow : null;
         var seq = Tweens.Sequence().SetTarget(label);
         seq.Append(label.FadeTo(0f, FadeSeconds));
-        seq.AppendCallback(() => label.text = creditText);
+        seq.AppendCallback(() => { label.text = creditText; onLabel = label; });
         seq.AppendInterval(GapSeconds);
         if (img != null)
-            seq.AppendCallback(() =>
+            seq.AppendCallback(AsEntry(() =>
             {
                 if (EngineObject.Alive(label)) label.FadeTo(1f, FadeSeconds);
                 if (EngineObject.Alive(img)) img.FadeTo(1f, FadeSeconds);
-            });
+            }));
         else
             seq.Append(label.FadeTo(1f, FadeSeconds));
         seq.AppendCallback(ContinueLater());
@@ -47,7 +50,13 @@ public sealed class CreditCommand : GameCommand, ILocalizableText
     public override string GetSummary() => creditText;
 
     public string GetStandardText() => creditText;
-    public void SetStandardText(string text) => creditText = text;
+    public void SetStandardText(string text)
+    {
+        var old = creditText;
+        creditText = text ?? "";
+        // the page on screen changes language with the rest
+        if (EngineObject.Alive(onLabel) && onLabel.text == old) onLabel.text = creditText;
+    }
     public string GetDescription() => "";
     public string GetStringId() => StringIdFor(StringIdPrefix);
 }

@@ -9,7 +9,7 @@ namespace Velt.Game;
 /// </summary>
 public class CutSceneManager : Component
 {
-    public static CutSceneManager instance;
+    [ThreadStatic] public static CutSceneManager instance;
 
     public string flowchartMessage = "";
     [RuntimeOnly] public bool isActive;

@@ -25,14 +25,41 @@ public sealed class DisintegrationEffect : GameCommand
     /// <summary>Time left of the last entry.</summary>
     public float tempDur;
 
+    /// <summary>The frame a skip steps by when there is no last frame to go by: the game's usual one.</summary>
+    const float SkipFrame = 1f / 30f;
+
+    [NonSerialized] Coroutine running;
+
     public override void OnEnter()
     {
         BeginEntry();
         tempDur = duration;
         var f = Flowchart;
         bool wait = waitForCompletion && f != null;
-        if (f != null) f.StartCoroutine(Run(wait ? ContinueLater() : null));
+        running = f != null ? f.StartCoroutine(Run(wait ? ContinueLater() : null)) : null;
         if (!wait) Continue();
+    }
+
+    /// <summary>The frames left are stepped at once, so the amounts end where watching leaves them.</summary>
+    public override void OnSkip()
+    {
+        if (running == null) { Continue(); return; }
+        Flowchart?.StopCoroutine(running);
+        running = null;
+        float dt = Time.deltaTime > 0f ? Time.deltaTime : SkipFrame;
+        while (tempDur > TimeSlack)
+        {
+            StepAll(dt);
+            tempDur -= dt;
+        }
+        Continue();
+    }
+
+    void StepAll(float dt)
+    {
+        if (fxs == null) return;
+        foreach (var fx in fxs)
+            if (EngineObject.Alive(fx)) fx.amount = Step(fx.amount, target, dt, duration);
     }
 
     /// <summary>One frame's step of an amount <paramref name="d"/> toward <paramref name="t"/>.</summary>
@@ -51,12 +78,11 @@ public sealed class DisintegrationEffect : GameCommand
         while (true)
         {
             float dt = Time.deltaTime;
-            if (fxs != null)
-                foreach (var fx in fxs)
-                    if (EngineObject.Alive(fx)) fx.amount = Step(fx.amount, target, dt, duration);
+            StepAll(dt);
             tempDur -= dt;
             yield return null;
             if (tempDur > TimeSlack) continue;
+            running = null;
             done?.Invoke();
             yield break;
         }

@@ -54,5 +54,15 @@ public abstract class GameCommand : Command
         };
     }
 
+    /// <summary>
+    /// With <paramref name="wait"/>, sets the cutscene manager and continues when <paramref name="fade"/>
+    /// completes; otherwise, or when there is no live fade to wait for, does so at once.
+    /// </summary>
+    protected void ControlAndContinueAfter(Tween fade, bool wait, bool activateControl)
+    {
+        if (wait && fade.IsActive) fade.OnComplete(ControlAndContinueLater(activateControl));
+        else ControlAndContinue(activateControl);
+    }
+
     protected static string Num(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -9,7 +9,7 @@ namespace Velt.Game;
 /// </summary>
 public class GameAssetManager : Component
 {
-    public static GameAssetManager Instance;
+    [ThreadStatic] public static GameAssetManager Instance;
 
     public int currentActiveSceneIndex;
     public List<string> sceneBundleName = new();

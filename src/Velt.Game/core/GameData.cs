@@ -11,7 +11,7 @@ public class GameData : Component
 {
     public const string MainMenuScene = "MainMenu";
 
-    public static GameData instance;
+    [ThreadStatic] public static GameData instance;
 
     public int currentLevel;
     public int piecesFound;
@@ -92,9 +92,10 @@ public class GameData : Component
     public void TopFaceBtnPress()
     {
         if (isPaused || !CheckGameplayUI(1)) return;
+        // the pointer goes only when the hint comes: a refused hint leaves the player a pointer
+        if (!TryShowHint()) return;
         var cursor = VeltCursor.instance;
         if (Alive(cursor)) cursor.gameObject.SetActive(false);
-        DoShowHint();
     }
 
     public void TopFaceBtnRls()
@@ -204,9 +205,12 @@ public class GameData : Component
     }
 
     // ---- hint --------------------------------------------------------------------------------------
-    public void DoShowHint()
+    public void DoShowHint() => TryShowHint();
+
+    /// <summary>Shows the hint unless the interface refuses it now; whether it showed.</summary>
+    public bool TryShowHint()
     {
-        if (isFinalCutscene || !CheckGameplayUI(0) || !CheckGameplayUIVisibility(0)) return;
+        if (isFinalCutscene || !CheckGameplayUI(0) || !CheckGameplayUIVisibility(0)) return false;
         var cam = CameraMovement.instance;
         if (Alive(cam) && !cam.lockCamera)
         {
@@ -216,6 +220,7 @@ public class GameData : Component
         GameAudio.PlayEvent(hintOnSFX);
         if (Alive(ShowHint.instance)) ShowHint.instance.Show();
         showingHint = true;
+        return true;
     }
 
     public void DoHideHint()

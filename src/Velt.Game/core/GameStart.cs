@@ -10,7 +10,7 @@ namespace Velt.Game;
 /// </summary>
 public class GameStart : Component
 {
-    public static GameStart instance;
+    [ThreadStatic] public static GameStart instance;
 
     public bool isFinalDemoCutscene;
     public float cameraLimit54;

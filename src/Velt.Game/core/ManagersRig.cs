@@ -8,7 +8,7 @@ namespace Velt.Game;
 /// </summary>
 public class ManagersRig : Component
 {
-    public static ManagersRig instance;
+    [ThreadStatic] public static ManagersRig instance;
 
     protected override void Awake()
     {

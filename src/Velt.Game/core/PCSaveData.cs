@@ -30,15 +30,12 @@ public static class PCSaveData
             Log.Error("Save file not found in " + FolderPath);
             return null;
         }
-        try
+        if (SmallFile.Read(FilePath, SaveFile.MaxFileBytes, out var bytes, out var reason) != SmallFileStatus.Ok)
         {
-            var r = SaveFile.ReadPlayer(File.ReadAllBytes(FilePath));
-            return r.Ok ? r.Value : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"reading {FilePath} failed: {ex.Message}");
+            Log.Error($"reading {FilePath} failed: {reason}");
             return null;
         }
+        var r = SaveFile.ReadPlayer(bytes);
+        return r.Ok ? r.Value : null;
     }
 }

@@ -10,7 +10,7 @@ public class SaveData : Component
 {
     public const string FileName = "data.save";
 
-    public static SaveData instance;
+    [ThreadStatic] public static SaveData instance;
 
     public SaveObject data = new();
 
@@ -31,20 +31,34 @@ public class SaveData : Component
     public static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
     public static bool FileExists => File.Exists(FilePath);
 
-    /// <summary>Writes the record atomically. A failed write is logged; the old file and the record stay as they are.</summary>
+    /// <summary>
+    /// True while the file at <see cref="FilePath"/> could not be read for a reason other than its content
+    /// (a folder in its place, no permission ...): it is left alone, and nothing is written over it this run.
+    /// </summary>
+    [RuntimeOnly] public bool fileHeld;
+
+    readonly WriteFailures writeFailures = new();
+
+    /// <summary>Writes the record atomically. A failed write is logged (once per kind); the old file and the record stay as they are.</summary>
     public void Save()
     {
+        if (fileHeld)
+        {
+            lastSaveOk = false;
+            return;
+        }
         var rec = data ?? new SaveObject();
         var bytes = SaveFile.Write(rec);
         try
         {
             AtomicFile.Write(FilePath, s => s.Write(bytes, 0, bytes.Length));
             lastSaveOk = true;
+            writeFailures.Succeeded(FilePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             lastSaveOk = false;
-            Log.Error($"saving {FilePath} failed: {ex.Message}");
+            writeFailures.Report(FilePath, ex);
         }
     }
 
@@ -57,45 +71,103 @@ public class SaveData : Component
         return r.Status;
     }
 
+    /// <summary>Reads the file: only a regular file, and no more than a save can hold.</summary>
     static SaveReadResult<SaveObject> ReadFile()
     {
-        byte[] bytes;
-        try
+        var status = SmallFile.Read(FilePath, SaveFile.MaxFileBytes, out var bytes, out var reason);
+        return status switch
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return new(SaveReadStatus.Missing, null, "no file");
-            if (info.Length > SaveFile.MaxFileBytes) return new(SaveReadStatus.Damaged, null, $"{info.Length} bytes is too large for a save");
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return new(SaveReadStatus.Damaged, null, ex.Message);
-        }
-        return SaveFile.ReadSave(bytes);
+            SmallFileStatus.Ok => SaveFile.ReadSave(bytes),
+            SmallFileStatus.Missing => new(SaveReadStatus.Missing, null, reason),
+            SmallFileStatus.TooLarge => new(SaveReadStatus.Damaged, null, reason),
+            _ => new(SaveReadStatus.Unreadable, null, reason),
+        };
     }
 
     /// <summary>
-    /// The main menu's start-up read: an existing readable file is loaded; a missing one is created with
-    /// the first-run defaults; an unreadable one is moved aside (kept as "data.save.corrupt") and the
-    /// first-run defaults are used. Returns true when the first-run defaults were written.
+    /// The main menu's start-up read: an existing readable file is loaded (values this content cannot honour
+    /// are corrected in memory and logged); a missing one is created with the first-run defaults; a damaged
+    /// one is moved aside (kept as "data.save.corrupt") and the defaults are written; one that cannot be read
+    /// for another reason stays as it is and the game plays on the defaults without writing. Whatever the disk
+    /// holds, this returns. Returns true when the first-run defaults are in use.
     /// </summary>
     public bool LoadOrCreateForMenu(string defaultLanguage = "ENGLISH")
     {
-        if (FileExists)
+        try { return ReadForMenu(defaultLanguage); }
+        catch (Exception ex)
         {
-            var status = Load();
-            if (status == SaveReadStatus.Ok) return false;
-            var aside = AtomicFile.MoveAside(FilePath, ".corrupt", keepOlder: true);
-            Log.Warning($"the save file could not be read and was kept as {aside}; starting fresh");
-            data = new SaveObject();
+            // the menu starts whatever the disk holds; the file is left as it is
+            Log.Error($"reading the save {FilePath} failed ({ex.GetType().Name}: {ex.Message}); playing on defaults and leaving the file alone");
+            fileHeld = true;
+            data = FirstRun(new SaveObject(), defaultLanguage);
+            return true;
         }
-        else Log.Info("no save data");
-        data ??= new SaveObject();
-        data.musicVol = 1f;
-        data.sfxVol = 1f;
-        data.language = defaultLanguage;
-        Save();
-        return true;
+    }
+
+    bool ReadForMenu(string defaultLanguage)
+    {
+        fileHeld = false;
+        AtomicFile.CleanTemporaries(FilePath);
+        var r = ReadFile();
+        switch (r.Status)
+        {
+            case SaveReadStatus.Ok:
+                data = r.Value;
+                foreach (var fix in SaveRecordCheck.Correct(data, SceneCount(), HasLanguage, defaultLanguage))
+                    Log.Warning($"the save {FilePath}: {fix}");
+                return false;
+            case SaveReadStatus.Missing:
+                Log.Info("no save data");
+                data = FirstRun(data ?? new SaveObject(), defaultLanguage);
+                Save();
+                return true;
+            case SaveReadStatus.Unreadable:
+                Log.Warning($"the save {FilePath} cannot be read ({r.Message}); it is left as it is, not written this run, and the game plays on defaults");
+                fileHeld = true;
+                data = FirstRun(new SaveObject(), defaultLanguage);
+                return true;
+            default:
+                var aside = AtomicFile.MoveAside(FilePath, ".corrupt", keepOlder: true);
+                data = FirstRun(new SaveObject(), defaultLanguage);
+                if (aside == null)
+                {
+                    Log.Warning($"the save {FilePath} is damaged ({r.Message}) and could not be kept aside; it is left as it is, not written this run, and the game plays on defaults");
+                    fileHeld = true;
+                    return true;
+                }
+                Log.Warning($"the save {FilePath} is damaged ({r.Message}); kept as {aside}, starting fresh");
+                Save();
+                return true;
+        }
+    }
+
+    static SaveObject FirstRun(SaveObject rec, string language)
+    {
+        rec.musicVol = 1f;
+        rec.sfxVol = 1f;
+        rec.language = language;
+        return rec;
+    }
+
+    /// <summary>Whether scene index <paramref name="index"/> is one of the game's playable scenes (not the menu, not outside the list).</summary>
+    public static bool IsPlayableScene(int index)
+    {
+        int n = SceneCount();
+        return index >= 1 && (n == 0 || index < n);
+    }
+
+    static int SceneCount()
+    {
+        var gam = GameAssetManager.Instance;
+        if (Alive(gam) && gam.sceneBundleName.Count > 0) return gam.sceneBundleName.Count;
+        return SceneManager.SceneList?.Count ?? 0;
+    }
+
+    static bool HasLanguage(string name)
+    {
+        var loc = World.Current?.Localization ?? Localization.Current;
+        // without a table every name is as good as another
+        return loc == null || loc.Languages.Count == 0 || loc.HasLanguage(name);
     }
 
     /// <summary>A fresh record that keeps only the language and the four progress flags.</summary>
@@ -128,9 +200,10 @@ public class SaveData : Component
         data.sfxVol = 1f;
         data.language = "ENGLISH";
         Save();
-        SettingsApplied?.Invoke();
+        settingsApplied?.Invoke();
     }
 
     /// <summary>The settings panel applies the record when asked (set by the pause menu).</summary>
-    public static event Action SettingsApplied;
+    public static event Action SettingsApplied { add => settingsApplied += value; remove => settingsApplied -= value; }
+    [ThreadStatic] static Action settingsApplied;
 }

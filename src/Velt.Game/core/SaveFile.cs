@@ -91,36 +91,31 @@ public static class SaveFile
     public static SaveReadResult<PlayerData> ReadPlayer(byte[] bytes) =>
         Read(bytes, "PlayerData", r => new PlayerData { level = r.GetInt32("level") }, new[] { "level" });
 
+    /// <summary>
+    /// Reads one record; every byte sequence gives a result, never an exception. The decoder is not hardened
+    /// against every malformed stream, so whatever it throws means the file is damaged.
+    /// </summary>
     static SaveReadResult<T> Read<T>(byte[] bytes, string className, Func<ClassRecord, T> build, string[] members) where T : class
     {
         if (bytes == null || bytes.Length == 0) return new(SaveReadStatus.Damaged, null, "the file is empty");
         if (bytes.Length > MaxFileBytes) return new(SaveReadStatus.Damaged, null, $"the file is {bytes.Length} bytes, more than a save can be");
-        if (!NrbfDecoder.StartsWithPayloadHeader(bytes)) return new(SaveReadStatus.Foreign, null, "not a serialization stream");
-        ClassRecord rec;
         try
         {
+            if (!NrbfDecoder.StartsWithPayloadHeader(bytes)) return new(SaveReadStatus.Foreign, null, "not a serialization stream");
             using var ms = new MemoryStream(bytes, writable: false);
-            rec = NrbfDecoder.DecodeClassRecord(ms, new PayloadOptions(), leaveOpen: false);
-        }
-        catch (Exception ex) when (ex is System.Runtime.Serialization.SerializationException or EndOfStreamException or FormatException
-                                       or InvalidDataException or NotSupportedException or ArgumentException or InvalidOperationException or OverflowException)
-        {
-            return new(SaveReadStatus.Damaged, null, ex.Message);
-        }
-        if (rec.TypeName.FullName != className)
-            return new(SaveReadStatus.Foreign, null, $"holds a {rec.TypeName.FullName}, not a {className}");
-        if (rec.TypeName.AssemblyName?.FullName != LibraryName)
-            return new(SaveReadStatus.Foreign, null, $"written by '{rec.TypeName.AssemblyName?.FullName}'");
-        var names = rec.MemberNames.ToArray();
-        if (names.Length != members.Length || !members.All(names.Contains))
-            return new(SaveReadStatus.Foreign, null, $"members [{string.Join(", ", names)}] are not those of {className}");
-        try
-        {
+            var rec = NrbfDecoder.DecodeClassRecord(ms, new PayloadOptions(), leaveOpen: false);
+            if (rec.TypeName.FullName != className)
+                return new(SaveReadStatus.Foreign, null, $"holds a {rec.TypeName.FullName}, not a {className}");
+            if (rec.TypeName.AssemblyName?.FullName != LibraryName)
+                return new(SaveReadStatus.Foreign, null, $"written by '{rec.TypeName.AssemblyName?.FullName}'");
+            var names = rec.MemberNames.ToArray();
+            if (names.Length != members.Length || !members.All(names.Contains))
+                return new(SaveReadStatus.Foreign, null, $"members [{string.Join(", ", names)}] are not those of {className}");
             return new(SaveReadStatus.Ok, build(rec), null);
         }
-        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or InvalidCastException)
+        catch (Exception ex)
         {
-            return new(SaveReadStatus.Damaged, null, ex.Message);
+            return new(SaveReadStatus.Damaged, null, $"{ex.GetType().Name}: {ex.Message}");
         }
     }
 }

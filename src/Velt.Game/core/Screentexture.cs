@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>Holder of the screen texture; first one wins and survives scene loads.</summary>
 public class Screentexture : Component
 {
-    public static Screentexture instance;
+    [ThreadStatic] public static Screentexture instance;
 
     protected override void Start()
     {

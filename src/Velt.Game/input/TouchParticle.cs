@@ -13,7 +13,7 @@ public class TouchParticle : Component
     public const string MarkState = "clickhint";
     public const float MarkDepth = 20f;
 
-    public static TouchParticle instance;
+    [ThreadStatic] public static TouchParticle instance;
 
     [RuntimeOnly] public List<Animator> pooledObject = new();
     public GameObject objectToPool;

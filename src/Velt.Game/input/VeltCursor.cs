@@ -14,7 +14,7 @@ public class VeltCursor : Component
     public const string IgnoreRaycastOrthoLayer = "Ignore Raycast Ortho";
     public const float CursorDepth = 20f;
 
-    public static VeltCursor instance;
+    [ThreadStatic] public static VeltCursor instance;
 
     public Animator anim;
     public string click = "click";

@@ -8,7 +8,7 @@ namespace Velt.Game;
 /// </summary>
 public class VeltInputManager : Component
 {
-    public static VeltInputManager current;
+    [ThreadStatic] public static VeltInputManager current;
 
     public bool mkbUsed;
 

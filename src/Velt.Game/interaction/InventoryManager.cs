@@ -13,7 +13,7 @@ public class InventoryManager : Component
     public const float FirstSlotX = -3f;
     public const float SlotZ = -0.1f;
 
-    public static InventoryManager instance;
+    [ThreadStatic] public static InventoryManager instance;
 
     [RuntimeOnly] public List<InventoryItem> items = new();
     [RuntimeOnly] public List<int> itemUseLeft = new();
@@ -110,12 +110,16 @@ public class InventoryManager : Component
         return true;
     }
 
-    /// <summary>Empties both lists and lays the strip out again: no pictures, no arrows, nothing clickable.</summary>
+    /// <summary>
+    /// Empties both lists and takes every slot's picture away. No refresh: the arrows, the slots'
+    /// colliders and the window's start stay as they are until the next one.
+    /// </summary>
     public void ClearInventory()
     {
         items.Clear();
         itemUseLeft.Clear();
-        positioning();
+        foreach (var slot in visibleItem)
+            if (Alive(slot)) slot.ResetImage();
     }
 
     /// <summary>Scrolls by one, back for the left arrow and forward for the right, round the list.</summary>
@@ -199,59 +203,4 @@ public class InventoryManager : Component
             if (it != null && it.inventoryImage != null && it.inventoryImage.name == itemName) n++;
         return n;
     }
-}
-
-/// <summary>A scroll arrow of the strip: the left one scrolls back, the right one forward.</summary>
-public class InventoryButton : Component
-{
-    public bool isLeft;
-
-    VeltInputManager subscribedTo;
-
-    protected override void OnEnable() => SubscribeTo(VeltInputManager.current);
-    protected override void OnDisable() => SubscribeTo(null);
-
-    protected override void Update()
-    {
-        // the input manager belongs to the scene; follow the one the new scene brings
-        if (subscribedTo != VeltInputManager.current && Alive(VeltInputManager.current)) SubscribeTo(VeltInputManager.current);
-    }
-
-    void SubscribeTo(VeltInputManager im)
-    {
-        if (subscribedTo != null)
-        {
-            subscribedTo.onAcceptButtonPress.Unsubscribe(AcceptBtnPress);
-            subscribedTo.onDPadRight.Unsubscribe(DPadRight);
-            subscribedTo.onDPadLeft.Unsubscribe(DPadLeft);
-        }
-        subscribedTo = Alive(im) ? im : null;
-        if (subscribedTo == null) return;
-        im.onAcceptButtonPress.Subscribe(AcceptBtnPress);
-        im.onDPadRight.Subscribe(DPadRight);
-        im.onDPadLeft.Subscribe(DPadLeft);
-    }
-
-    public void Interact()
-    {
-        var inv = InventoryManager.instance;
-        if (Alive(inv)) inv.SeeNextItem(isLeft);
-    }
-
-    public void AcceptBtnPress(Transform t)
-    {
-        if (t == transform) Interact();
-    }
-
-    public void DPadRight()
-    {
-        if (!isLeft) Interact();
-    }
-
-    public void DPadLeft()
-    {
-        if (isLeft) Interact();
-    }
-
-    protected override void OnMouseDown() => Interact();
 }

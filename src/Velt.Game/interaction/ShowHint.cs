@@ -9,7 +9,7 @@ namespace Velt.Game;
 /// </summary>
 public class ShowHint : Component
 {
-    public static ShowHint instance;
+    [ThreadStatic] public static ShowHint instance;
 
     /// <summary>The scene's hint markers.</summary>
     public GameObject[] hints = Array.Empty<GameObject>();
@@ -56,22 +56,5 @@ public class ShowHint : Component
             }
             else if (a > 0f) Fades.SetAlpha(s, 0f);
         }
-    }
-}
-
-/// <summary>Marks an object as part of the hint system; no behaviour.</summary>
-public class HintSystem : Component
-{
-}
-
-/// <summary>Keeps the inventory strip hidden in a cutscene scene for as long as it exists.</summary>
-public class CutsceneInventoryDisabler : Component
-{
-    protected override void Update()
-    {
-        var inv = InventoryManager.instance;
-        if (!Alive(inv) || !inv.gameObject.activeInHierarchy) return;
-        var cam = CameraMovement.instance;
-        if (Alive(cam) && Alive(cam.inventory)) cam.inventory.SetActive(false);
     }
 }

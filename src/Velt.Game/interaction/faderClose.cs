@@ -11,7 +11,7 @@ public class faderClose : Component
     public const float OpenAlpha = 0.25f;
     public const float CloseSeconds = 0.3f;
 
-    public static faderClose instance;
+    [ThreadStatic] public static faderClose instance;
 
     [RuntimeOnly] public SpriteRenderer sr;
     [RuntimeOnly] public BoxCollider2D col;
@@ -176,44 +176,4 @@ public class faderClose : Component
         if (Alive(col)) col.enabled = false;
         zoomToClose = null;
     }
-}
-
-/// <summary>A cover whose own 2D collider is switched on and off.</summary>
-public abstract class ColliderCover : Component
-{
-    public void ColState(bool yes)
-    {
-        var c = GetComponent<Collider2D>();
-        if (c != null) c.enabled = yes;
-    }
-
-    public bool GetCol()
-    {
-        var c = GetComponent<Collider2D>();
-        return c != null && c.enabled;
-    }
-}
-
-/// <summary>A collider whose enabled state keeps the closer from closing by button or cancel.</summary>
-public class FaderCloseCover : ColliderCover
-{
-    public static FaderCloseCover instance;
-
-    protected override void Awake() => instance = this;
-}
-
-/// <summary>A collider in front of the close-ups: while enabled it takes the pointer and keeps the closer from closing by button or cancel.</summary>
-public class MinigameFrontCover : ColliderCover
-{
-    public static MinigameFrontCover instance;
-
-    protected override void Awake() => instance = this;
-}
-
-/// <summary>Parent of the scene's close-ups and minigames; pause hides it as a whole.</summary>
-public class MinigameParent : Component
-{
-    public static MinigameParent instance;
-
-    protected override void Awake() => instance = this;
 }

@@ -7,7 +7,7 @@ public class GoToChapterCheck : Component
 {
     public const int MaxChapter = 99;
 
-    public static GoToChapterCheck instance;
+    [ThreadStatic] public static GoToChapterCheck instance;
 
     public GameObject consolePrompt;
 

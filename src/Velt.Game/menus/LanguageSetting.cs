@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>The long-lived holder of the language chosen on the language buttons. First one wins.</summary>
 public class LanguageSetting : Component
 {
-    public static LanguageSetting instance;
+    [ThreadStatic] public static LanguageSetting instance;
 
     public string languageSetting = "English";
 

@@ -8,7 +8,7 @@ public class LevelSelectImage : Component
 {
     public const float FadeSeconds = 0.5f;
 
-    public static LevelSelectImage instance;
+    [ThreadStatic] public static LevelSelectImage instance;
 
     public GameObject[] allImages = Array.Empty<GameObject>();
     public GameObject[] buttons = Array.Empty<GameObject>();

@@ -15,7 +15,7 @@ public class MainMenu : Component
     public const string SavedChapterVariable = "savedChapter";
     public const float CarouselStepSeconds = 0.4f;
 
-    public static MainMenu instance;
+    [ThreadStatic] public static MainMenu instance;
 
     /// <summary>Receives the integer "savedChapter".</summary>
     public Flowchart menuFlowchart;
@@ -99,33 +99,33 @@ public class MainMenu : Component
     public void CheckPlayerCanContinue()
     {
         var rec = Record;
-        if (Alive(continueObj)) continueObj.SetActive(rec != null && rec.Chapter > 0);
+        if (Alive(continueObj)) continueObj.SetActive(rec != null && rec.Chapter > 0 && SaveData.IsPlayableScene(rec.Chapter));
     }
 
     // ---- play --------------------------------------------------------------------------------------
-    public void Continue()
-    {
-        if (changingScene) return;
-        GameAudio.PlayEvent(startSFX);
-        DisableButtons(menuObject);
-        StartSceneChange(Record?.Chapter ?? 0);
-    }
+    public void Continue() => StartPlay(menuObject, Record?.Chapter ?? 0);
 
-    public void NewGameButton()
-    {
-        if (changingScene) return;
-        GameAudio.PlayEvent(startSFX);
-        DisableButtons(menuObject);
-        StartSceneChange(1);
-    }
+    public void NewGameButton() => StartPlay(menuObject, 1);
 
     public void GoToChapter()
     {
         if (changingScene) return;
         Log.Info("clicked");
+        StartPlay(levelSelectObj, selectedLevel);
+    }
+
+    void StartPlay(GameObject group, int sceneIndex)
+    {
+        if (changingScene) return;
+        // a record or a carousel entry naming no playable scene would leave the white-out up for ever
+        if (!SaveData.IsPlayableScene(sceneIndex))
+        {
+            Log.Warning($"scene index {sceneIndex} is not a playable scene; staying in the menu");
+            return;
+        }
         GameAudio.PlayEvent(startSFX);
-        DisableButtons(levelSelectObj);
-        StartSceneChange(selectedLevel);
+        DisableButtons(group);
+        StartSceneChange(sceneIndex);
     }
 
     /// <summary>Switches off every control of a group: button, cursor interaction, photograph, hover scaling and sound.</summary>
@@ -195,7 +195,11 @@ public class MainMenu : Component
         Flowchart.BroadcastMessage("Start");
         if (Alive(gd)) gd.EnableGameplayUI(true);
         var gam = GameAssetManager.Instance;
-        if (Alive(gam)) gam.LoadSceneIndex(sceneIndex);
+        // a refused load leaves the menu covered otherwise: uncover it as the doors do
+        if (Alive(gam) && gam.LoadSceneIndex(sceneIndex)) yield break;
+        Game.SceneChange.Stay();
+        changingScene = false;
+        ChangeButtonState(true);
     }
 
     /// <summary>Enables or disables the button of every active object tagged <see cref="buttonTag"/>.</summary>

@@ -14,7 +14,7 @@ public class PauseMenu : Component
     public const string FULLSCREEN_PREF_KEY = "fullscreen";
     public const int RefreshRate = 60;
 
-    public static PauseMenu instance;
+    [ThreadStatic] public static PauseMenu instance;
 
     /// <summary>The selectable languages, as the localization service names them.</summary>
     public List<string> languages = new();
@@ -146,8 +146,8 @@ public class PauseMenu : Component
         if (i == 1) currentResolution = (currentResolution + 1) % n;
         else currentResolution = currentResolution - 1 < 0 ? n - 1 : (currentResolution - 1) % n;
         var r = resolutions[currentResolution];
-        ShowResolution();
         Screen.SetResolution(r.width, r.height, fs);
+        ShowResolution();
         PlayerPrefs.SetInt(RESOLUTION_PREF_KEY, currentResolution);
         PlayerPrefs.Save();
         Log.Info("current resolution = " + currentResolution);
@@ -167,6 +167,8 @@ public class PauseMenu : Component
             w = Screen.width;
             h = Screen.height;
         }
+        // a window of a size off the list (resized by hand, asked for on the command line) shows its own size
+        if (!Screen.fullScreen && (Screen.width != w || Screen.height != h)) (w, h) = (Screen.width, Screen.height);
         resolutionText.text = w + " x " + h;
     }
 

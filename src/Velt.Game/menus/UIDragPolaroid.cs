@@ -8,7 +8,7 @@ namespace Velt.Game;
 /// </summary>
 public class UIDragPolaroid : Component, IDragHandler, IEndDragHandler
 {
-    public static UIDragPolaroid instance;
+    [ThreadStatic] public static UIDragPolaroid instance;
 
     public RectTransform scroller;
     public List<RectTransform> polaroid = new();

@@ -19,6 +19,7 @@ public sealed class Runner
     readonly ScriptedInputSource input;
     readonly IEnumerator<int> steps;
     bool finished;
+    readonly Dictionary<string, SortedDictionary<string, string>> remembered = new(StringComparer.Ordinal);
 
     /// <summary>Index of the step under way (0-based), or the step that failed.</summary>
     public int StepIndex { get; private set; }
@@ -148,6 +149,13 @@ public sealed class Runner
             }
             case StepKind.Expect:
                 Failure = Check(st.expect);
+                break;
+            case StepKind.Remember:
+                remembered[st.state] = SceneState.Take(world);
+                break;
+            case StepKind.Same:
+                if (!remembered.TryGetValue(st.state, out var then)) Failure = $"no state remembered as {st.state}";
+                else if (SceneState.Differences(then, SceneState.Take(world)) is { } diff) Failure = $"not as {st.state}: {diff}";
                 break;
         }
     }

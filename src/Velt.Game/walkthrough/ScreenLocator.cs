@@ -63,7 +63,8 @@ public static class ScreenLocator
     /// <summary>The object's position through the highest camera whose culling mask has its layer, if in front of it.</summary>
     public static Vector2? Project(World w, GameObject go) => ProjectPoint(w, go, go.transform.position);
 
-    static readonly List<Camera> cams = new();
+    [ThreadStatic] static List<Camera> camList;
+    static List<Camera> cams => camList ??= new();
 
     static Vector2? ProjectPoint(World w, GameObject go, Vector3 world)
     {

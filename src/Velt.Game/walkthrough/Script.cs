@@ -43,9 +43,10 @@ public sealed class Script
     }
 
     static IDisposable check;
+    static object checkGate;
 
     /// <summary>Adds the walkthrough check (every file under walkthroughs/ must read) to the content checker, once.</summary>
-    public static void RegisterCheck() => check ??= ContentChecker.RegisterValidator(Folder, Validate);
+    public static void RegisterCheck() => LazyInitializer.EnsureInitialized(ref check, ref checkGate, () => ContentChecker.RegisterValidator(Folder, Validate));
 
     /// <summary>The problems of a walkthrough file, for the content check (none when it reads).</summary>
     public static IEnumerable<string> Validate(string path)

@@ -127,6 +127,34 @@ internal sealed class ScriptFile
         }
     }
 
+    /// <summary>Keeps the room's state (<see cref="SceneState"/>) under a name.</summary>
+    public sealed class Remember : WalkthroughStep
+    {
+        public string name;
+        public Remember() { }
+        [ShortForm] public Remember(string name) => this.name = name;
+
+        public override string Fill(Step st)
+        {
+            (st.kind, st.state) = (StepKind.Remember, name);
+            return string.IsNullOrEmpty(name) ? "remember needs a name" : null;
+        }
+    }
+
+    /// <summary>Checks that the room is as it was when the named state was remembered.</summary>
+    public sealed class Same : WalkthroughStep
+    {
+        public string name;
+        public Same() { }
+        [ShortForm] public Same(string name) => this.name = name;
+
+        public override string Fill(Step st)
+        {
+            (st.kind, st.state) = (StepKind.Same, name);
+            return string.IsNullOrEmpty(name) ? "same needs a name" : null;
+        }
+    }
+
     /// <summary>The checks of an expect or waitFor step; every given part must hold.</summary>
     public class Expect : WalkthroughStep
     {
@@ -171,7 +199,7 @@ internal sealed class ScriptFile
         for (int i = 0; i < steps.Count; i++)
         {
             var st = new Step { line = i < lines.Count ? lines[i] : 0 };
-            var why = steps[i] == null ? "a step names its kind (tap, drag, key, pad, wait, waitScene, waitFor, expect)" : steps[i].Fill(st);
+            var why = steps[i] == null ? "a step names its kind (tap, drag, key, pad, wait, waitScene, waitFor, expect, remember, same)" : steps[i].Fill(st);
             if (why != null) throw new ContentException(why, file: file, field: $"steps[{i}]", line: st.line);
             s.Steps.Add(st);
         }

@@ -15,6 +15,8 @@ public sealed class Step
     public GamepadButton pad;
     public float seconds;
     public string scene;
+    /// <summary>The name a remembered room state is kept under.</summary>
+    public string state;
     public Expectation expect;
 
     public string Describe() => kind switch
@@ -26,6 +28,8 @@ public sealed class Step
         StepKind.Wait => $"wait {seconds.ToString(CultureInfo.InvariantCulture)}",
         StepKind.WaitScene => $"waitScene {scene}",
         StepKind.WaitFor => "waitFor",
+        StepKind.Remember => $"remember {state}",
+        StepKind.Same => $"same {state}",
         _ => "expect",
     };
 

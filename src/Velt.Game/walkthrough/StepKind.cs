@@ -1,3 +1,3 @@
 namespace Velt.Game.Walkthrough;
 
-public enum StepKind { Tap, Drag, Key, Pad, Wait, WaitScene, WaitFor, Expect }
+public enum StepKind { Tap, Drag, Key, Pad, Wait, WaitScene, WaitFor, Expect, Remember, Same }

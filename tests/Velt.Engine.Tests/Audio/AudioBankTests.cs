@@ -12,7 +12,7 @@ public class AudioBankTests
     [InlineData("B-1", 15.434f)]
     [InlineData("1250hz", 1250f)]
     [InlineData("82.5Hz", 82.5f)]
-    public void Note_names_are_equal_temperament_from_A4_440(string note, float hz)
+    public void NoteNamesAreEqualTemperamentFromA4At440(string note, float hz)
     {
         Assert.True(Pitch.TryParse(note, out var got));
         Assert.Equal(hz, got, 0.01f);
@@ -23,10 +23,10 @@ public class AudioBankTests
     [InlineData("C")]
     [InlineData("")]
     [InlineData("-3hz")]
-    public void Bad_note_names_are_refused(string note) => Assert.False(Pitch.TryParse(note, out _));
+    public void BadNoteNamesAreRefused(string note) => Assert.False(Pitch.TryParse(note, out _));
 
     [Fact]
-    public void Recipe_renders_its_notes_in_order_with_the_envelope()
+    public void RecipeRendersItsNotesInOrderWithTheEnvelope()
     {
         var clip = AudioClip.FromRecipe("""
             wave: square
@@ -60,7 +60,7 @@ public class AudioBankTests
     }
 
     [Fact]
-    public void Looping_sound_folds_its_tail_onto_the_start()
+    public void LoopingSoundFoldsItsTailOntoTheStart()
     {
         var bank = AudioBank.Parse("""
             events:
@@ -96,7 +96,7 @@ public class AudioBankTests
     [InlineData("event:/SFX/A: { sound: { layers: [ { notes: 'A4 1', filter: { to: 100 } } ] } }", "event:/SFX/A", "sound.layers[0].filter.cutoff", "cutoff")]
     [InlineData("event:/SFX/A: { sound: { wave: sine, notes: '* 1' } }", "event:/SFX/A", "sound.notes[0]", "noise")]
     [InlineData("event:/SFX/A: { sound: 'door.wav' }", "event:/SFX/A", "sound", "door.wav")]
-    public void Bank_errors_name_the_event_and_the_field(string eventYaml, string owner, string field, string detail)
+    public void BankErrorsNameTheEventAndTheField(string eventYaml, string owner, string field, string detail)
     {
         var ex = Assert.Throws<ContentException>(() => AudioBank.Parse("events:\n  " + eventYaml, "bank.yaml"));
         Assert.StartsWith($"bank.yaml:2, object events/{owner}, field {field}: ", ex.Message);
@@ -104,7 +104,7 @@ public class AudioBankTests
     }
 
     [Fact]
-    public void Errors_in_named_sounds_and_yaml_name_where_they_are()
+    public void ErrorsInNamedSoundsAndYamlNameWhereTheyAre()
     {
         var ex = Assert.Throws<ContentException>(() => AudioBank.Parse("sounds:\n  tick: { notes: 'A4 1', envelope: { sustain: 3 } }"));
         Assert.StartsWith("bank.yaml:2, object sounds/tick, field envelope.sustain: 3 is outside 0..1", ex.Message);
@@ -118,7 +118,7 @@ public class AudioBankTests
     }
 
     [Fact]
-    public void Starter_bank_events_all_sound_and_answers_are_told_apart()
+    public void StarterBankEventsAllSoundAndAnswersAreToldApart()
     {
         var path = AudioSystem.BankPath;
         Assert.NotNull(path);
@@ -156,7 +156,7 @@ public class AudioBankTests
     }
 
     [Fact]
-    public void Chapter_music_fades_by_parameter_and_ends_on_cutscene_state()
+    public void ChapterMusicFadesByParameterAndEndsOnCutsceneState()
     {
         using var rig = new AudioRig(AudioBank.Load(AudioSystem.BankPath));
         var music = AudioSystem.CreateInstance("event:/Music/Chapter1");

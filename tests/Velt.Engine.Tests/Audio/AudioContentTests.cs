@@ -18,18 +18,18 @@ public class AudioContentTests
             File.WriteAllText(Path.Combine(Audio, "bank.yaml"), bank);
             using var f = File.Create(Path.Combine(Audio, "sfx", "beep.wav"));
             AudioClip.Create("beep", 441, 1, 44100).WriteWav(f);
-            AudioSystem.ContentFolder = Audio;
+            WorldSettings.Current.AudioFolder = Audio;
         }
 
         public void Dispose()
         {
-            AudioSystem.ContentFolder = oldFolder;
+            WorldSettings.Current.AudioFolder = oldFolder;
             Directory.Delete(Root, true);
         }
     }
 
     [Fact]
-    public void Clip_keys_resolve_to_audio_files_and_bank_sounds()
+    public void ClipKeysResolveToAudioFilesAndBankSounds()
     {
         using var tmp = new TempAudio("sounds:\n  chime: { notes: 'E6 0.2' }\n");
         using var tw = new TestWorld();
@@ -43,7 +43,7 @@ public class AudioContentTests
     }
 
     [Fact]
-    public void Content_checker_reports_bad_banks_and_sound_files()
+    public void ContentCheckerReportsBadBanksAndSoundFiles()
     {
         using var tmp = new TempAudio("events:\n  event:/SFX/Bad: { sound: { notes: 'A4 1', envelope: { release: soon } } }\n");
         File.WriteAllText(Path.Combine(tmp.Audio, "sfx", "broken.wav"), "not a wav");
@@ -54,7 +54,7 @@ public class AudioContentTests
     }
 
     [Fact]
-    public void Real_audio_content_passes_the_check()
+    public void RealAudioContentPassesTheCheck()
     {
         var folder = AudioSystem.ContentFolder;
         Assert.NotNull(folder);

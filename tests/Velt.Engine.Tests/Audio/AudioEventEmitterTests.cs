@@ -16,7 +16,7 @@ public class AudioEventEmitterTests
     }
 
     [Fact]
-    public void Plays_on_start_with_its_parameters_and_fades_out_when_destroyed()
+    public void PlaysOnStartWithItsParametersAndFadesOutWhenDestroyed()
     {
         using var rig = new AudioRig();
         var em = Emitter(rig, "event:/Test/Tone", EmitterPlayOn.Start, EmitterStopOn.Destroy, true, new EmitterParameter("Level", 0.5f));
@@ -40,7 +40,7 @@ public class AudioEventEmitterTests
     }
 
     [Fact]
-    public void Plays_on_enable_and_stops_at_once_on_disable()
+    public void PlaysOnEnableAndStopsAtOnceOnDisable()
     {
         using var rig = new AudioRig();
         var em = Emitter(rig, "event:/Test/Tone", EmitterPlayOn.Enable, EmitterStopOn.Disable, false);
@@ -60,7 +60,7 @@ public class AudioEventEmitterTests
     }
 
     [Fact]
-    public void Trigger_play_once_one_shots_and_empty_paths()
+    public void TriggerPlayOnceOneShotsAndEmptyPaths()
     {
         using var rig = new AudioRig();
         var em = Emitter(rig, "event:/Test/Blip", EmitterPlayOn.Trigger, EmitterStopOn.None, true);

@@ -6,7 +6,7 @@ public class AudioSourceTests
         $"{{ wave: sine, pitch: {pitch}, length: {seconds}, envelope: {{ attack: 0, release: 0 }}, gain: 0.5 }}", "tone", 44100);
 
     [Fact]
-    public void Source_plays_its_clip_through_its_bus_and_ends()
+    public void SourcePlaysItsClipThroughItsBusAndEnds()
     {
         using var rig = new AudioRig();
         var go = new GameObject("Speaker");
@@ -33,7 +33,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Loop_pitch_pause_and_one_shots()
+    public void LoopPitchPauseAndOneShots()
     {
         using var rig = new AudioRig();
         var go = GameObject.CreateTemplate("Speaker");
@@ -71,7 +71,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Clip_survives_a_wav_round_trip_and_loads_by_key()
+    public void ClipSurvivesAWavRoundTripAndLoadsByKey()
     {
         var clip = AudioClip.Create("ramp", 1000, 2, 22050);
         var data = new float[2000];
@@ -84,7 +84,7 @@ public class AudioSourceTests
         try
         {
             using (var f = File.Create(Path.Combine(dir, "sfx", "ramp.wav"))) clip.WriteWav(f);
-            AudioSystem.ContentFolder = dir;
+            WorldSettings.Current.AudioFolder = dir;
             var back = AudioClip.Load("sfx/ramp");
             Assert.NotNull(back);
             Assert.Equal(2, back.channels);
@@ -98,13 +98,13 @@ public class AudioSourceTests
         }
         finally
         {
-            AudioSystem.ContentFolder = oldFolder;
+            WorldSettings.Current.AudioFolder = oldFolder;
             Directory.Delete(dir, true);
         }
     }
 
     [Fact]
-    public void Clip_at_another_rate_plays_at_its_own_pitch()
+    public void ClipAtAnotherRatePlaysAtItsOwnPitch()
     {
         using var rig = new AudioRig();
         var c = AudioClip.FromRecipe("{ wave: sine, pitch: A4, length: 1, envelope: { attack: 0, release: 0 } }", "t", 22050);

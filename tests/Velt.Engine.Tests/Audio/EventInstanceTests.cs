@@ -7,7 +7,7 @@ public class EventInstanceTests
     [InlineData("bus:/", 0.5f, 0.5f)]
     [InlineData("bus:/SFX", 0f, 0f)]
     [InlineData("bus:/Music", 0.5f, 1f)]
-    public void Bus_volume_scales_the_events_routed_through_it(string bus, float volume, float expectedRatio)
+    public void BusVolumeScalesTheEventsRoutedThroughIt(string bus, float volume, float expectedRatio)
     {
         using var rig = new AudioRig();
         var i = AudioSystem.CreateInstance("event:/Test/Tone");
@@ -22,7 +22,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void Nested_bus_takes_its_parents_volume()
+    public void NestedBusTakesItsParentsVolume()
     {
         using var rig = new AudioRig();
         AudioSystem.CreateInstance("event:/Test/UiTone").Start();
@@ -41,7 +41,7 @@ public class EventInstanceTests
     [InlineData("event:/Test/Tone", "Bend", 12f, 0.5f, 440f, 0.5f, 880f)]
     [InlineData("event:/Test/Tone", "Bend", 7f, 0.5f, 440f, 0.5f, 659.3f)]
     [InlineData("event:/Test/Phases", "Phase", 2f, 0.5f, 220f, 0.5f, 880f)]
-    public void Parameter_changes_the_output(string path, string param, float value, float peakBefore, float hzBefore, float peakAfter, float hzAfter)
+    public void ParameterChangesTheOutput(string path, string param, float value, float peakBefore, float hzBefore, float peakAfter, float hzAfter)
     {
         using var rig = new AudioRig();
         var i = AudioSystem.CreateInstance(path);
@@ -58,7 +58,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void Section_change_at_loop_end_waits_for_the_loop_then_plays_the_ending_and_stops()
+    public void SectionChangeAtLoopEndWaitsForTheLoopThenPlaysTheEndingAndStops()
     {
         using var rig = new AudioRig();
         var i = AudioSystem.CreateInstance("event:/Test/Song");
@@ -79,7 +79,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void Stop_with_fade_out_decays_over_the_fade_time()
+    public void StopWithFadeOutDecaysOverTheFadeTime()
     {
         using var rig = new AudioRig();
         var i = AudioSystem.CreateInstance("event:/Test/Tone");
@@ -102,7 +102,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void Stop_immediate_silences_at_once()
+    public void StopImmediateSilencesAtOnce()
     {
         using var rig = new AudioRig();
         var i = AudioSystem.CreateInstance("event:/Test/Tone");
@@ -115,7 +115,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void Pause_holds_the_instance_and_resume_goes_on_from_there()
+    public void PauseHoldsTheInstanceAndResumeGoesOnFromThere()
     {
         using var rig = new AudioRig();
         var i = AudioSystem.CreateInstance("event:/Test/Tone");
@@ -140,7 +140,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void One_shot_plays_and_is_released_when_it_ends()
+    public void OneShotPlaysAndIsReleasedWhenItEnds()
     {
         using var rig = new AudioRig();
         AudioSystem.PlayOneShot("event:/Test/Blip");
@@ -167,7 +167,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void Starting_past_max_instances_stops_the_oldest()
+    public void StartingPastMaxInstancesStopsTheOldest()
     {
         using var rig = new AudioRig();
         var first = AudioSystem.CreateInstance("event:/Test/Blip");
@@ -180,7 +180,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void Unknown_path_warns_once_and_gives_an_instance_that_ignores_calls()
+    public void UnknownPathWarnsOnceAndGivesAnInstanceThatIgnoresCalls()
     {
         using var rig = new AudioRig();
         var warnings = new List<string>();
@@ -228,7 +228,7 @@ public class EventInstanceTests
     [InlineData(9.5f, 0.25f)]
     [InlineData(12f, 0f)]
     [InlineData(30f, 0f)]
-    public void Three_d_event_fades_with_distance_to_the_listener(float distance, float expectedGain)
+    public void ThreeDEventFadesWithDistanceToTheListener(float distance, float expectedGain)
     {
         using var rig = new AudioRig();
         var ear = new GameObject("Ear");
@@ -242,7 +242,7 @@ public class EventInstanceTests
     [Theory]
     [InlineData(true, 0.5f)]
     [InlineData(false, 0f)]
-    public void Depth_to_the_listener_counts_only_when_it_is_not_planar(bool planar, float expectedPeak)
+    public void DepthToTheListenerCountsOnlyWhenItIsNotPlanar(bool planar, float expectedPeak)
     {
         using var rig = new AudioRig();
         var ear = new GameObject("Ear");
@@ -254,7 +254,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void Attached_instance_follows_its_object_and_pans_to_its_side()
+    public void AttachedInstanceFollowsItsObjectAndPansToItsSide()
     {
         using var rig = new AudioRig();
         var cam = new GameObject("Cam") { tag = "MainCamera" }; // the listener when no AudioListener is enabled
@@ -283,7 +283,7 @@ public class EventInstanceTests
     }
 
     [Fact]
-    public void Audio_keeps_running_while_the_game_is_paused()
+    public void AudioKeepsRunningWhileTheGameIsPaused()
     {
         using var rig = new AudioRig();
         var tone = AudioSystem.CreateInstance("event:/Test/Tone");

@@ -23,7 +23,7 @@ public class PrologueSoundsTests
     [InlineData("event:/Ambience/Hallway", "bus:/Ambient", true)]
     [InlineData("event:/Ambience/Kitchen", "bus:/Ambient", true)]
     [InlineData("event:/Music/Prologue", "bus:/Music", true)]
-    public void Prologue_events_are_in_the_bank_on_their_bus(string path, string bus, bool loops)
+    public void PrologueEventsAreInTheBankOnTheirBus(string path, string bus, bool loops)
     {
         var e = Bank.GetEvent(path);
         Assert.NotNull(e);
@@ -49,7 +49,7 @@ public class PrologueSoundsTests
     }
 
     [Fact]
-    public void Room_tones_stay_well_under_the_music_and_the_unlock_rings_far_above_a_wrong_answer()
+    public void RoomTonesStayWellUnderTheMusicAndTheUnlockRingsFarAboveAWrongAnswer()
     {
         float music = Peak("event:/Music/Prologue");
         foreach (var room in new[] { "event:/Ambience/Bedroom", "event:/Ambience/Hallway", "event:/Ambience/Kitchen" })

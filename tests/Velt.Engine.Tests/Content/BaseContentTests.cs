@@ -46,7 +46,7 @@ public sealed class BaseContentTests : IDisposable
     }
 
     [Fact]
-    public void Own_scenes_art_and_files_come_first_then_the_bases()
+    public void OwnScenesArtAndFilesComeFirstThenTheBases()
     {
         var content = new YamlContent(Over);
         Assert.Equal(new[] { Path.GetFullPath(Over), Path.GetFullPath(Base) }, content.Folders);
@@ -72,7 +72,7 @@ public sealed class BaseContentTests : IDisposable
     [InlineData("base: ../nowhere\n", null, "project.yaml, field base: the base content folder")]
     [InlineData("base: [a, b]\n", null, "project.yaml:1, field base: 'base' names a content folder")]
     [InlineData("base: ../game\n", "base: ../rooms\n", "has a base of its own")]
-    public void A_bad_base_is_a_problem(string project, string baseProject, string problem)
+    public void ABadBaseIsAProblem(string project, string baseProject, string problem)
     {
         Write(Over, "project.yaml", project);
         if (baseProject != null) Write(Base, "project.yaml", baseProject);

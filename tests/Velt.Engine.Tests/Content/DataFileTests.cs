@@ -17,7 +17,7 @@ public class DataFileTests
     [InlineData("fonts", "Korean: { font: Serif }", "fonts/fonts.yaml:4, field languages[Korean].font: unknown font \"Serif\"")]
     [InlineData("fonts", "Korean: { font: Latin, fallback: [Latin, Cjk] }", "fonts/fonts.yaml:4, field languages[Korean].fallback[1]: unknown fallback font \"Cjk\"")]
     [InlineData("fonts", "Korean: { font: Latin, colour: red }", "fonts/fonts.yaml:4, field languages[Korean].colour: unknown field 'colour'")]
-    public void A_broken_data_file_names_file_line_and_field(string kind, string broken, string expected)
+    public void ABrokenDataFileNamesFileLineAndField(string kind, string broken, string expected)
     {
         Action read = kind == "bank" ? () => ReadBank(broken) : () => ReadFonts(Fonts.Replace("Korean: { font: Latin, size: 1 }", broken));
         var ex = Assert.Throws<ContentException>(read);
@@ -25,7 +25,7 @@ public class DataFileTests
     }
 
     [Fact]
-    public void Every_bad_entry_of_a_file_is_listed_not_only_the_first()
+    public void EveryBadEntryOfAFileIsListedNotOnlyTheFirst()
     {
         var ex = Assert.Throws<ContentException>(() => ReadBank(
             "events:\n  event:/SFX/A: { sound: { notes: 'A4 x' } }\n  event:/SFX/B: { sound: { notes: 'A4 1' } }\n  event:/SFX/C: { volme: 1, sound: { notes: 'A4 1' } }\n"));
@@ -35,7 +35,7 @@ public class DataFileTests
     }
 
     [Fact]
-    public void The_checker_reads_the_font_table_and_the_bank()
+    public void TheCheckerReadsTheFontTableAndTheBank()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velt-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "fonts"));
@@ -54,5 +54,27 @@ public class DataFileTests
             Layers.Reset();
             SortingLayers.Reset();
         }
+    }
+}
+
+public class YamlSyntaxTests
+{
+    // a flow collection left open, wherever it stands, is one problem at a line from its bracket to the end; nothing throws
+    [Theory]
+    [InlineData("a: 1\nb: [x, y\nc: 2\n", 2, 2)]
+    [InlineData("a: 1\nb: { x: 1\n", 2, 3)]
+    [InlineData("list:\n  - { p: [1, 2], q: [3\n  - r\n", 2, 4)]
+    [InlineData("a: [1, 2]\nb: {c: [d, {e: f\n", 2, 3)]
+    [InlineData("a: [\n", 1, 2)]
+    [InlineData("a: b: c\n", 1, 1)]
+    [InlineData("version: [ a, b\nobjects:\n  - name: Room\n    components: []\n", 1, 1)]
+    [InlineData("scenes:\n  - A\nloading: [ Loading\n  - B\n", 3, 5)]
+    public void A_syntax_error_in_any_data_file_is_one_problem_with_its_line(string yaml, int from, int to)
+    {
+        var file = DataFile.Parse(yaml, "x.yaml");
+        var p = Assert.Single(file.AllProblems);
+        Assert.Equal("x.yaml", p.File);
+        Assert.InRange(p.Line, from, to);
+        Assert.StartsWith("YAML syntax error", p.Message);
     }
 }

@@ -2,6 +2,7 @@ using Velt.Engine.Content;
 
 namespace Velt.Engine.Tests.Content;
 
+[Collection(TestSpriteCollection.Name)]
 public class ErrorTests
 {
     // Each bad file gives one ContentException whose message names the file (with line), object path,

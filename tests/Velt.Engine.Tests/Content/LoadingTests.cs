@@ -3,6 +3,7 @@ using Velt.Engine.Testing;
 
 namespace Velt.Engine.Tests.Content;
 
+[Collection(TestSpriteCollection.Name)]
 public class LoadingTests
 {
     static void Near(Vector3 expected, Vector3 actual) =>

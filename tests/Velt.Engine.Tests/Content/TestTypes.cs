@@ -71,7 +71,8 @@ namespace Velt.Engine.Tests.Content
         public IShape shape;
         public IShape[] shapes;
 
-        public static readonly List<string> Enabled = new();
+        public static List<string> Enabled => enabledList ??= new();
+        [ThreadStatic] static List<string> enabledList;
         protected override void OnEnable() => Enabled.Add(name);
     }
 
@@ -95,7 +96,8 @@ namespace Velt.Engine.Tests.Content
     /// <summary>Records Awake and OnEnable as "name.Awake".</summary>
     public class TestRecorder : Component
     {
-        public static readonly List<string> Log = new();
+        public static List<string> Log => logList ??= new();
+        [ThreadStatic] static List<string> logList;
         protected override void Awake() => Log.Add(name + ".Awake");
         protected override void OnEnable() => Log.Add(name + ".OnEnable");
     }

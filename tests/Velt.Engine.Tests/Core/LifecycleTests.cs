@@ -7,7 +7,8 @@ namespace Velt.Engine.Tests.Core;
 /// <summary>Records lifecycle calls into a shared transcript as "Name.Callback".</summary>
 public class Probe : Component
 {
-    public static readonly List<string> Log = new();
+    public static List<string> Log => logList ??= new();
+    [ThreadStatic] static List<string> logList;
     public string label = "";
     public bool destroySelfInAwake;
     public bool deactivateOtherInAwake;
@@ -62,7 +63,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObjectGetsNoAwakeUntilActivated_AndParentActivationEnablesActiveChildren()
+    public void InactiveObjectGetsNoAwakeUntilActivatedAndParentActivationEnablesActiveChildren()
     {
         using var tw = WorldWith(() =>
         {
@@ -83,7 +84,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DuplicateDestroyedInAwakeNeverStarts_AndDisableComesBeforeDestroy()
+    public void DuplicateDestroyedInAwakeNeverStartsAndDisableComesBeforeDestroy()
     {
         using var tw = WorldWith(() =>
         {
@@ -102,7 +103,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyIsDeferredToEndOfFrame_AndSlotsSeeItAsGone()
+    public void DestroyIsDeferredToEndOfFrameAndSlotsSeeItAsGone()
     {
         using var tw = WorldWith(() => new[] { T("A") });
         tw.Load("S");

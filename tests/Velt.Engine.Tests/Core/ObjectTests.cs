@@ -94,7 +94,7 @@ public class ObjectTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void FindByNamePathTagAndType_SkipInactiveUnlessAsked()
+    public void FindByNamePathTagAndTypeSkipInactiveUnlessAsked()
     {
         using var tw = new TestWorld();
         var room = new GameObject("Room");

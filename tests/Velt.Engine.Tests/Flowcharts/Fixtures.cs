@@ -7,7 +7,8 @@ namespace Velt.Engine.Tests.Flowcharts;
 [Serializable]
 public sealed class Mark : Command
 {
-    public static readonly List<string> Transcript = new();
+    public static List<string> Transcript => transcriptList ??= new();
+    [ThreadStatic] static List<string> transcriptList;
     public string label = "";
     public Mark() { }
     public Mark(string label) { this.label = label; }
@@ -22,7 +23,7 @@ public sealed class Mark : Command
 [Serializable]
 public sealed class Hold : Command
 {
-    public static Hold Last;
+    [ThreadStatic] public static Hold Last;
     public int stops, resets;
     public override void OnEnter() => Last = this;
     public override void OnStopExecuting() => stops++;

@@ -51,7 +51,7 @@ public class FlowchartBranchTests
     [InlineData(2, true, "B E Z")]
     [InlineData(5, false, "B Z")]
     [InlineData(0, true, "C E Z")]
-    public void IfElseIfElseEnd_PicksTheRightBranch(int score, bool flag, string expected)
+    public void IfElseIfElseEndPicksTheRightBranch(int score, bool flag, string expected)
     {
         var root = Chart("F", out var f, Nested());
         f.variables = new()
@@ -67,7 +67,7 @@ public class FlowchartBranchTests
     }
 
     [Fact]
-    public void UnclosedIf_SkipsToTheEndOfTheBlock()
+    public void UnclosedIfSkipsToTheEndOfTheBlock()
     {
         var root = Chart("F", out var f, Named("b", IfVar("x", CompareOperator.Equal, "1"), new Mark("inside"), new Mark("still inside")));
         f.variables = new() { Var("x", VariableType.Integer, "0") };

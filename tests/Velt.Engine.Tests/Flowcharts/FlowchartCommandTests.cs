@@ -5,7 +5,8 @@ namespace Velt.Engine.Tests.Flowcharts;
 
 public class LampBase : Component
 {
-    public static readonly List<string> Calls = new();
+    public static List<string> Calls => callsList ??= new();
+    [ThreadStatic] static List<string> callsList;
     public void Blink() => Calls.Add("Blink");
 }
 
@@ -53,7 +54,7 @@ public class FlowchartCommandTests
     }
 
     [Fact]
-    public void CallWaitingOnABlockThatIsStopped_GoesOn_AndAMissingBlockIsSkipped()
+    public void CallWaitingOnABlockThatIsStoppedGoesOnAndAMissingBlockIsSkipped()
     {
         var root = Chart("F", out var f,
             OnMessage("go", new Call { blockName = "sub", mode = CallMode.WaitUntilFinished }, new Mark("after"),
@@ -93,7 +94,7 @@ public class FlowchartCommandTests
     [InlineData("Lamp", "SetLevel", InvokeArgumentType.Integer, "three", null)]
     [InlineData("Lamp", "Hidden", InvokeArgumentType.None, "", null)]
     [InlineData("Heater", "Toggle", InvokeArgumentType.None, "", null)]
-    public void InvokeMethodCallsAPublicMethodByName_OrLogsAndGoesOn(string component, string method, InvokeArgumentType argType, string arg, string expectedCall)
+    public void InvokeMethodCallsAPublicMethodByNameOrLogsAndGoesOn(string component, string method, InvokeArgumentType argType, string arg, string expectedCall)
     {
         LampBase.Calls.Clear();
         var lamp = GameObject.CreateTemplate("Lamp");
@@ -118,7 +119,7 @@ public class FlowchartCommandTests
     }
 
     [Fact]
-    public void SetActiveSwitchesItsTarget_AndSwitchingOffItsOwnObjectStopsTheBlock()
+    public void SetActiveSwitchesItsTargetAndSwitchingOffItsOwnObjectStopsTheBlock()
     {
         var door = GameObject.CreateTemplate("Door");
         var root = Chart("F", out var f,

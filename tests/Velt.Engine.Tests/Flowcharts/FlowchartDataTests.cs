@@ -6,7 +6,7 @@ namespace Velt.Engine.Tests.Flowcharts;
 public class FlowchartDataTests
 {
     [Fact]
-    public void TypedVariables_GetSetByKey_UnknownKeysAreCreated_WrongTypesIgnored()
+    public void TypedVariablesGetSetByKeyUnknownKeysAreCreatedWrongTypesIgnored()
     {
         var root = Chart("F", out var f);
         f.variables = new()
@@ -39,7 +39,7 @@ public class FlowchartDataTests
     }
 
     [Fact]
-    public void GlobalFlowchart_PersistsFirstCopyWins_AndResetsToLoadedValues()
+    public void GlobalFlowchartPersistsFirstCopyWinsAndResetsToLoadedValues()
     {
         GameObject GlobalRig(string value)
         {
@@ -77,7 +77,7 @@ public class FlowchartDataTests
     }
 
     [Fact]
-    public void GlobalFlowchart_IsMadeOnFirstUse_WhenNoSceneProvidesOne()
+    public void GlobalFlowchartIsMadeOnFirstUseWhenNoSceneProvidesOne()
     {
         using var tw = Load(GameObject.CreateTemplate("Empty"));
         var global = Flowchart.Global;
@@ -87,7 +87,7 @@ public class FlowchartDataTests
     }
 
     [Fact]
-    public void ItemIds_AreUniqueAndStable_AndStandardTextsRoundTripByStringId()
+    public void ItemIdsAreUniqueAndStableAndStandardTextsRoundTripByStringId()
     {
         var say5 = new Say { itemId = 5, text = "Hello" };
         var sayNew = new Say { text = "Bye" };

@@ -6,7 +6,7 @@ namespace Velt.Engine.Tests.Flowcharts;
 public class FlowchartRunTests
 {
     [Fact]
-    public void BroadcastRunsCommandsInOrder_WaitingGameAndRealTime()
+    public void BroadcastRunsCommandsInOrderWaitingGameAndRealTime()
     {
         var root = Chart("F", out var f, OnMessage("go",
             new Mark("a"),
@@ -39,7 +39,7 @@ public class FlowchartRunTests
     }
 
     [Fact]
-    public void WhilePaused_GameTimeWaitHolds_RealTimeWaitGoesOn()
+    public void WhilePausedGameTimeWaitHoldsRealTimeWaitGoesOn()
     {
         var root = Chart("F", out _,
             OnMessage("go", new Wait { duration = 0.5f }, new Mark("game")),
@@ -55,7 +55,7 @@ public class FlowchartRunTests
     }
 
     [Fact]
-    public void Broadcast_StartsWaitingBlocksOfEveryEnabledFlowchart_Once()
+    public void BroadcastStartsWaitingBlocksOfEveryEnabledFlowchartOnce()
     {
         var a = Chart("A", out var fa,
             OnMessage("go", new Mark("a"), new Hold()),
@@ -105,7 +105,7 @@ public class FlowchartRunTests
     }
 
     [Fact]
-    public void ContinueCountsOncePerEntry_AndNotAfterTheBlockMovedOnOrStopped()
+    public void ContinueCountsOncePerEntryAndNotAfterTheBlockMovedOnOrStopped()
     {
         var root = Chart("F", out var f,
             OnMessage("twice", new ContinueTwice(), new Mark("t1"), new Mark("t2")),
@@ -168,7 +168,7 @@ public class FlowchartRunTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ExceptionInACommandIsReported_AndStopsOnlyItsBlock(bool fromInvokedMethod)
+    public void ExceptionInACommandIsReportedAndStopsOnlyItsBlock(bool fromInvokedMethod)
     {
         var target = GameObject.CreateTemplate("Lamp");
         target.AddComponent<Lamp>();
@@ -189,7 +189,7 @@ public class FlowchartRunTests
     }
 
     [Fact]
-    public void TenThousandInstantCommandsRunInOneCall_OnASmallStack()
+    public void TenThousandInstantCommandsRunInOneCallOnASmallStack()
     {
         var cmds = new List<Command>();
         for (int i = 0; i < 9_999; i++)
@@ -203,10 +203,15 @@ public class FlowchartRunTests
 
         Exception failure = null;
         bool started = false;
+        var marks = "";
+        // the world and the marks are the thread's own: the small-stack thread takes the world along
+        var world = tw.World;
         var t = new Thread(() =>
         {
+            World.Current = world;
             try { started = f.ExecuteBlock("long"); }
             catch (Exception ex) { failure = ex; }
+            marks = string.Join(" ", Mark.Transcript);
         }, 256 * 1024);
         t.Start();
         t.Join();
@@ -214,7 +219,7 @@ public class FlowchartRunTests
         Assert.Null(failure);
         Assert.True(started);
         Assert.Equal(3_333, f.GetIntegerVariable("n"));
-        Assert.Equal("done@0", Transcript);
+        Assert.Equal("done@0", marks);
         Assert.False(f.HasExecutingBlocks());
     }
 }

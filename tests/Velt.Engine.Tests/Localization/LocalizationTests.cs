@@ -103,7 +103,7 @@ public class LocalizationTests
             "\uFEFFKey,English,Russian,Notes\r\n" +
             "Confirm,\"Erase it all? Language, volume and \"\"achievements\"\" stay.\",\"Стереть всё?\r\nДа, всё.\",\"a note, with a comma\"\r\n" +
             "\r\n" +
-            "Short,Hi,Привет\r\n";
+            "Short,Hi,Привет,\r\n";
         var t = TermTable.Parse(new StringReader(csv));
         Assert.Equal(new[] { "English", "Russian" }, t.Languages);
         Assert.Equal(new[] { "Confirm", "Short" }, t.Keys);
@@ -118,6 +118,12 @@ public class LocalizationTests
     [InlineData("Key,English,english\nA,a,b\n", "twice")]
     [InlineData("Key,English\nA,a\nA,b\n", "\"A\" appears twice")]
     [InlineData("Key,English\n,orphan text\n", "no key")]
+    [InlineData("Key,English,Japanese,Russian\nNew,New,Ru\n", "bad.csv:2: term \"New\" has 3 fields, the header 4")]       // a field missing
+    [InlineData("Key,English,Russian\nNew,New,ニュー,Ru\n", "term \"New\" has 4 fields, the header 3")]                      // a header column missing
+    [InlineData("Key,English,Russian,Notes\nNew,New,Ru\n", "has 3 fields, the header 4")]                                    // notes too: every comma is there
+    [InlineData("Key,English,Russian\nNew,\"New,Ru\nOld,Old,Ru\n", "a quote that is never closed")]
+    [InlineData("Key,English,Russian\nNew,Ne\"w,Ru\n", "a quote inside an unquoted field")]
+    [InlineData("Key,Englsh,Russian\nNew,New,Ru\n", "no \"English\" column")]
     public void BadTablesAreClearErrors(string csv, string message)
     {
         var ex = Assert.Throws<ContentException>(() => TermTable.Parse(new StringReader(csv), "bad.csv"));

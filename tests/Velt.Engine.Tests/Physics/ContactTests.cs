@@ -17,7 +17,7 @@ public class TriggerTests
     [InlineData("deactivate", "Zone.TriggerExit2D(Item)")]
     [InlineData("destroy", "Zone.TriggerExit2D(Item)")]
     [InlineData("disableZone", "Zone.TriggerExit2D(Item)|Item.TriggerExit2D(Zone)")]
-    public void EnterStayExit_AndExitWhenOneSideGoesAway(string how, string exits)
+    public void EnterStayExitAndExitWhenOneSideGoesAway(string how, string exits)
     {
         using var tw = P.World();
         var (zone, item) = Scene();
@@ -99,7 +99,7 @@ public class TriggerTests
 public class CollisionTests
 {
     [Fact]
-    public void FallingBodyLandsOnStaticBox_EnterOnceWithContactThenStaysUntilAsleep_ExitWhenGroundGoes()
+    public void FallingBodyLandsOnStaticBoxEnterOnceWithContactThenStaysUntilAsleepExitWhenGroundGoes()
     {
         using var tw = P.World();
         var ground = P.Box("Ground", new Vector3(0, -1, 0), new Vector2(10, 1));
@@ -211,7 +211,7 @@ public class CollisionTests
 public class SleepTests
 {
     [Fact]
-    public void RestingBodyFallsAsleep_StaysPause_WakeUpAndSleepByHand()
+    public void RestingBodyFallsAsleepStaysPauseWakeUpAndSleepByHand()
     {
         using var tw = P.World();
         P.Box("Ground", new Vector3(0, -1, 0), new Vector2(10, 1), rec: false);

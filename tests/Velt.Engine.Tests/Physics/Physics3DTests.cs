@@ -63,7 +63,7 @@ public class Physics3DTests
     }
 
     [Fact]
-    public void TriggersEnterStayExit_UsingOrientedOverlap()
+    public void TriggersEnterStayExitUsingOrientedOverlap()
     {
         using var tw = P.World();
         Box("Diamond", Vector3.Zero, new Vector3(2, 2, 2), 45f, trigger: true);

@@ -5,7 +5,8 @@ namespace Velt.Engine.Tests.Physics;
 /// <summary>Writes every pointer and contact callback it gets into a shared transcript.</summary>
 public class Rec : Component
 {
-    public static readonly List<string> Log = new();
+    public static List<string> Log => logList ??= new();
+    [ThreadStatic] static List<string> logList;
     public bool logUpdate;
     public bool logStay = true;
     public bool logPointerOver;

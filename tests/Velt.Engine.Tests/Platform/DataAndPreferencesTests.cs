@@ -104,3 +104,28 @@ public class DataAndPreferencesTests
         Assert.Single(Directory.GetFiles(tmp.Path));
     }
 }
+
+public class DataFolderProblemTests
+{
+    [Fact]
+    public void A_data_folder_that_cannot_serve_says_why_in_a_few_words()
+    {
+        using var t = new TempFolder();
+        File.WriteAllText(t.File("plain"), "x");
+        var cases = new (string path, string says)[]
+        {
+            ("", "no folder given"),
+            ("   ", "no folder given"),
+            (t.File("plain"), "it is a file"),
+            (Path.Combine(t.File("plain"), "sub", "deeper"), "lies under the file"),
+            (t.File("new/inner"), null),
+            (t.Path, null),
+        };
+        foreach (var (path, says) in cases)
+        {
+            var why = DataFolder.Problem(path);
+            if (says == null) { Assert.Null(why); Assert.True(Directory.Exists(path)); }
+            else Assert.Contains(says, why);
+        }
+    }
+}

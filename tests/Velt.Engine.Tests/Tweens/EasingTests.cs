@@ -13,7 +13,7 @@ public class EasingTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryCurveRunsFromZeroToOne_AndClampsTime(Ease e)
+    public void EveryCurveRunsFromZeroToOneAndClampsTime(Ease e)
     {
         Assert.Equal(0f, Easing.Evaluate(e, 0f), 5);
         Assert.Equal(1f, Easing.Evaluate(e, 1f), 5);
@@ -51,7 +51,7 @@ public class EasingTests
     [Theory]
     [InlineData("Sine")] [InlineData("Quad")] [InlineData("Cubic")] [InlineData("Quart")] [InlineData("Quint")]
     [InlineData("Expo")] [InlineData("Circ")] [InlineData("Elastic")] [InlineData("Back")] [InlineData("Bounce")]
-    public void InMirrorsOut_AndInOutIsSymmetricAboutTheMiddle(string family)
+    public void InMirrorsOutAndInOutIsSymmetricAboutTheMiddle(string family)
     {
         var ein = Enum.Parse<Ease>("In" + family);
         var eout = Enum.Parse<Ease>("Out" + family);

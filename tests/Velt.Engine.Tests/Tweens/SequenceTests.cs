@@ -136,7 +136,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void SequenceInASequence_UnscaledWhilePaused_AndDiesWithItsTarget()
+    public void SequenceInASequenceUnscaledWhilePausedAndDiesWithItsTarget()
     {
         using var tw = new TestWorld();
         var log = new List<string>();

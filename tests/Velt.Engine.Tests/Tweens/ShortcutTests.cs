@@ -26,7 +26,7 @@ public class ShortcutTests
     [InlineData("ScaleToUniform")]
     [InlineData("RotateTo")]
     [InlineData("LocalRotateTo")]
-    public void TransformShortcutsReachTheirEnd_AndTargetTheTransform(string which)
+    public void TransformShortcutsReachTheirEndAndTargetTheTransform(string which)
     {
         using var tw = new TestWorld();
         var parent = new GameObject("P");
@@ -101,7 +101,7 @@ public class ShortcutTests
     }
 
     [Fact]
-    public void FadeChangesOnlyAlpha_ColorToTheWholeColour_BothDieWithTheirHolder()
+    public void FadeChangesOnlyAlphaColorToTheWholeColourBothDieWithTheirHolder()
     {
         using var tw = new TestWorld();
         var faded = new GameObject("A").AddComponent<Tint>();

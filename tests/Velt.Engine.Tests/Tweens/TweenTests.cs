@@ -25,7 +25,7 @@ public class TweenTests
     const float F = TestWorld.FrameTime;
 
     [Fact]
-    public void LinearTweenMovesOnEachTweenStep_AndEndsExactlyAtTheEnd()
+    public void LinearTweenMovesOnEachTweenStepAndEndsExactlyAtTheEnd()
     {
         using var tw = new TestWorld();
         var b = new Box();
@@ -71,7 +71,7 @@ public class TweenTests
     [InlineData(0f, true, 5f)]
     [InlineData(0.5f, false, 2.5f)]
     [InlineData(0.5f, true, 5f)]
-    public void ScaledTweensFollowTheTimeScale_UnscaledOnesRealTime(float timeScale, bool unscaled, float expected)
+    public void ScaledTweensFollowTheTimeScaleUnscaledOnesRealTime(float timeScale, bool unscaled, float expected)
     {
         using var tw = new TestWorld();
         tw.World.time.timeScale = timeScale;
@@ -82,7 +82,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DelayComesOnceBeforeTheFirstLoop_AndTheStartIsReadWhenItEnds()
+    public void DelayComesOnceBeforeTheFirstLoopAndTheStartIsReadWhenItEnds()
     {
         using var tw = new TestWorld();
         var b = new Box();
@@ -129,7 +129,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ZeroLengthTweenCompletesOnTheNextUpdate_NotInsideTheCall()
+    public void ZeroLengthTweenCompletesOnTheNextUpdateNotInsideTheCall()
     {
         using var tw = new TestWorld();
         var b = new Box();
@@ -151,7 +151,7 @@ public class TweenTests
     [InlineData("Tweens.Kill", 5f, 0, 1)]
     [InlineData("Tweens.Complete", 10f, 1, 1)]
     [InlineData("KillAll", 5f, 0, 1)]
-    public void KillLeavesTheValue_CompleteJumpsToTheEnd(string action, float value, int completes, int kills)
+    public void KillLeavesTheValueCompleteJumpsToTheEnd(string action, float value, int completes, int kills)
     {
         using var tw = new TestWorld();
         var b = new Box();
@@ -183,7 +183,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void PauseHoldsTheTween_PlayAndTogglePauseResume()
+    public void PauseHoldsTheTweenPlayAndTogglePauseResume()
     {
         using var tw = new TestWorld();
         var b = new Box();
@@ -256,7 +256,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ThrowingCallbacksAreReported_AndOtherTweensGoOn()
+    public void ThrowingCallbacksAreReportedAndOtherTweensGoOn()
     {
         using var tw = new TestWorld { ThrowOnComponentErrors = false };
         var a = new Box();

@@ -16,7 +16,7 @@ public class AchievementControllerTests
     }
 
     [Fact]
-    public void TheNineteenthUnlockAwardsTheFinalAbout0_4sLater()
+    public void TheNineteenthUnlockAwardsTheFinalAboutFourTenthsOfASecondLater()
     {
         using var r = new AchievementRig();
         r.tw.StepFrames(1);

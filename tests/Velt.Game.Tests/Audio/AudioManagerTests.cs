@@ -57,7 +57,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void PauseHoldsOnlyTheMusic_AndNothingHappensWithoutMusic()
+    public void PauseHoldsOnlyTheMusicAndNothingHappensWithoutMusic()
     {
         using var tw = GameRig.StartRoom();
         var gd = GameData.instance;

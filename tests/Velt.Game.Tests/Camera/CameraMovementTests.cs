@@ -33,7 +33,7 @@ public class CameraMovementTests
     }
 
     [Fact]
-    public void AReleaseDuringAnItemDragStillEndsTheCameraDrag_AndAnOpenedCloseUpStopsIt()
+    public void AReleaseDuringAnItemDragStillEndsTheCameraDragAndAnOpenedCloseUpStopsIt()
     {
         var (tw, cam) = Room();
         using var _ = tw;
@@ -94,7 +94,7 @@ public class CameraMovementTests
     }
 
     [Fact]
-    public void EdgeArrowsLightUpOnTheSidesThatCanStillPan_AndEveryLockChangeHidesThem()
+    public void EdgeArrowsLightUpOnTheSidesThatCanStillPanAndEveryLockChangeHidesThem()
     {
         var (tw, cam) = Room("  - name: Map\n    components:\n      - DynamicMapSetter: { minX: 30, maxX: 30 }\n" +
                              "  - name: Arrows\n    children:\n      - { name: L, components: [Image] }\n      - { name: R, components: [Image] }\n");
@@ -120,7 +120,7 @@ public class CameraMovementTests
     }
 
     [Fact]
-    public void MinigameStateBlursOnRealTime_AndEnteringAgainRestartsTheBlur()
+    public void MinigameStateBlursOnRealTimeAndEnteringAgainRestartsTheBlur()
     {
         var (tw, cam) = Room();
         using var _ = tw;

@@ -44,7 +44,7 @@ public class GameDataTests
     }
 
     [Fact]
-    public void PauseTidiesUpADragAndAnOpenMinigame_UnpauseRestoresThem()
+    public void PauseTidiesUpADragAndAnOpenMinigameUnpauseRestoresThem()
     {
         const string objects =
             "  - name: Slot0\n    position: [-3, -6, 0]\n" +
@@ -130,6 +130,13 @@ public class GameDataTests
         gd.DoShowHint();
         Assert.Equal(allowed, gd.showingHint);
         gd.DoHideHint();
+        // the game pad's hint press takes the pointer away only with the hint shown
+        var cursor = VeltCursor.instance.gameObject;
+        Assert.True(cursor.activeSelf);
+        Pad(tw, GamepadButton.Face4, true);
+        Assert.Equal(allowed, gd.showingHint);
+        Assert.Equal(!allowed, cursor.activeSelf);
+        Pad(tw, GamepadButton.Face4, false);
         gd.DoPause();
         Assert.Equal(allowed, gd.isPaused);
     }

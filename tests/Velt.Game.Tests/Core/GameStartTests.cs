@@ -38,7 +38,7 @@ public class GameStartTests
     }
 
     [Fact]
-    public void SavePointsKeepTheFurthestChapter_TheMainMenuAndUnlistedScenesAreTheirOwnCases()
+    public void SavePointsKeepTheFurthestChapterTheMainMenuAndUnlistedScenesAreTheirOwnCases()
     {
         // the content's list starts MainMenu, Set1; these scenes take the list's names or none
         var save = "{ isSavePoint: true }";
@@ -79,7 +79,7 @@ public class GameStartTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void OpeningFadeClearsTheTransition_UnlessAFlowchartIsToFade(bool fadeOutWait)
+    public void OpeningFadeClearsTheTransitionUnlessAFlowchartIsToFade(bool fadeOutWait)
     {
         var tw = GameRig.World(("Set1", GameRig.Room($"{{ fadeOutWait: {(fadeOutWait ? "true" : "false")} }}")));
         using var _ = tw;
@@ -96,7 +96,7 @@ public class GameStartTests
     }
 
     [Fact]
-    public void RoomsFreeTheCamera_CutscenesAndTheFinalDemoLockIt()
+    public void RoomsFreeTheCameraCutscenesAndTheFinalDemoLockIt()
     {
         var tw = GameRig.World(("Room", GameRig.Room()), ("Cut", GameRig.Room("{ isCutscene: true }")),
             ("Demo", GameRig.Room("{ isFinalDemoCutscene: true }")));

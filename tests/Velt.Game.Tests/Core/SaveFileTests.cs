@@ -90,3 +90,45 @@ public class SaveFileTests
         Assert.Equal(SaveReadStatus.Damaged, SaveFile.ReadSave(new byte[SaveFile.MaxFileBytes + 1]).Status);
     }
 }
+
+public class SaveFileDamageTests
+{
+    [Fact]
+    public void EveryDamagedFileGivesAResultAndNeverAnException()
+    {
+        var r = new Random(16);
+        var statuses = new Dictionary<SaveReadStatus, int>();
+        for (int i = 0; i < 4000; i++)
+        {
+            var bytes = SaveMutations.Mutate(r);
+            var res = Record.Exception(() =>
+            {
+                var s = SaveFile.ReadSave(bytes).Status;
+                statuses[s] = statuses.GetValueOrDefault(s) + 1;
+                SaveFile.ReadPlayer(bytes);
+            });
+            Assert.True(res == null, $"mutation {i} ({Convert.ToHexString(bytes)}): {res}");
+        }
+        // the mutations reach the decoder's failures, not only the cheap checks in front of it
+        Assert.True(statuses.GetValueOrDefault(SaveReadStatus.Damaged) > 500, string.Join(", ", statuses));
+    }
+
+    [Theory]
+    [InlineData("root id 3", 1, 3)]               // the header's root names an object that is not there
+    [InlineData("string length negative", 23, 0xFF)]
+    [InlineData("member reference to nothing", -1, 9)]
+    public void DecoderFailuresAreDamage(string what, int at, int value)
+    {
+        var bytes = SaveFile.Write(new SaveObject { language = "English", musicVol = 1, sfxVol = 1 });
+        if (at >= 0) bytes[at] = (byte)value;
+        else
+        {
+            // the language's string record becomes a reference to object 7
+            int p = Array.LastIndexOf(bytes, (byte)6, bytes.Length - 9 - 8);
+            bytes = bytes[..p].Concat(new byte[] { 9, 7, 0, 0, 0 }).Concat(bytes[^9..]).ToArray();
+        }
+        var r = SaveFile.ReadSave(bytes);
+        Assert.True(r.Status is SaveReadStatus.Damaged or SaveReadStatus.Foreign, what);
+        Assert.Null(r.Value);
+    }
+}

@@ -26,7 +26,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void ListComesFromTheSceneListInLowerCase_AndNextFollowsALoadByName()
+    public void ListComesFromTheSceneListInLowerCaseAndNextFollowsALoadByName()
     {
         using var tw = Make(10);
         var gam = GameAssetManager.Instance;
@@ -65,7 +65,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void OutOfRangeIndexIsRefused_AMissingSceneIsRetriedThenTheMainMenuLoads()
+    public void OutOfRangeIndexIsRefusedAMissingSceneIsRetriedThenTheMainMenuLoads()
     {
         using var tw = Make(3);
         tw.ThrowOnComponentErrors = true;

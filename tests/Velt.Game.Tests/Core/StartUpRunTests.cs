@@ -12,7 +12,7 @@ public class StartUpRunTests
     }
 
     [Fact]
-    public void LoadingSceneReachesTheMenuWhichWritesTheFirstRunSave_ThenASavePointRecordsTheChapter()
+    public void LoadingSceneReachesTheMenuWhichWritesTheFirstRunSaveThenASavePointRecordsTheChapter()
     {
         // the content's loading scene and main menu; a stub save point in the test room's place
         var tw = GameRig.World(("Set1", GameRig.Room("{ isSavePoint: true }")));
@@ -55,7 +55,7 @@ public class StartUpRunTests
     }
 
     [Fact]
-    public void AnExistingSaveIsLoaded_AndContinueShowsWhenThereIsAChapter()
+    public void AnExistingSaveIsLoadedAndContinueShowsWhenThereIsAChapter()
     {
         var tw = GameRig.World();
         using var _ = tw;

@@ -17,7 +17,7 @@ public class AudioCommandTests
     static void PlayMusic(CutsceneStage s) => BGMManager.instance.PlayEvent("event:/Music/A");
 
     [Fact]
-    public void AudioCommandsAllEndAtOnce_AndPlayStopOrSteerTheirSound()
+    public void AudioCommandsAllEndAtOnceAndPlayStopOrSteerTheirSound()
     {
         var t = Of(
             new Row("sfx with path and clip",

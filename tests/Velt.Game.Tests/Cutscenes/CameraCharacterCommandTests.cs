@@ -12,7 +12,7 @@ public class CameraCharacterCommandTests
     static Transform Second(CutsceneStage s) => s.tw.Find("/Main Camera/Second Camera").transform;
 
     [Fact]
-    public void CameraCharacterColliderEffectAndTextCommands_EndAtOnceOrWhenTheyFinish()
+    public void CameraCharacterColliderEffectAndTextCommandsEndAtOnceOrWhenTheyFinish()
     {
         var t = Of(
             new Row("animate wave, no move, no wait",

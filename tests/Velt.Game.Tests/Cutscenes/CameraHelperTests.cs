@@ -35,7 +35,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void CameraMix_SetsTheThreeCamerasUp_AndSplitsTheDepthAtTheMainCamerasFocalPlane()
+    public void CameraMixSetsTheThreeCamerasUpAndSplitsTheDepthAtTheMainCamerasFocalPlane()
     {
         using var tw = World(Cameras);
         var main = tw.Find("/Main Camera").GetComponent<Camera>();
@@ -44,6 +44,8 @@ public class CameraHelperTests
         Assert.Equal((false, CameraClearFlags.SolidColor, -2f, Vector3.Zero, Vector3.One), (far.orthographic, far.clearFlags, far.depth, far.transform.localPosition, far.transform.localScale));
         Assert.Equal((true, CameraClearFlags.Nothing, -1f), (main.orthographic, main.clearFlags, main.depth));
         Assert.Equal((false, CameraClearFlags.Depth, 0f, Vector3.Zero), (near.orthographic, near.clearFlags, near.depth, near.transform.localPosition));
+        // the perspective cameras sort their sprites by depth only, as the orthographic one does
+        Assert.Equal((TransparencySortMode.Orthographic, TransparencySortMode.Orthographic), (far.transparencySortMode, near.transparencySortMode));
 
         float fov = 2f * MathF.Atan(5.4f / 24f) * 180f / MathF.PI;
         Assert.Equal((24f, 100f), (far.nearClipPlane, far.farClipPlane));
@@ -62,7 +64,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void CameraMix_WithACameraMissing_SetsUpTheOthersButAdjustsNothingEachFrame()
+    public void CameraMixWithACameraMissingSetsUpTheOthersButAdjustsNothingEachFrame()
     {
         using var tw = World(Cameras.Replace(", nearCamera: \"/Main Camera/Near\"", ""));
         var far = tw.Find("/Main Camera/Far").GetComponent<Camera>();
@@ -81,7 +83,7 @@ public class CameraHelperTests
     [InlineData(HUDAlignment.LowerRight, 0, 0, 1920, 0)]
     [InlineData((HUDAlignment)9, 50, 50, 0, 0)]
     [InlineData((HUDAlignment)(-1), 50, 50, 0, 0)]
-    public void SpriteHUDAlignment_HoldsTheSpriteAtItsAnchor_AtItsOwnDistance(HUDAlignment a, float ox, float oy, float sx, float sy)
+    public void SpriteHUDAlignmentHoldsTheSpriteAtItsAnchorAtItsOwnDistance(HUDAlignment a, float ox, float oy, float sx, float sy)
     {
         using var tw = World("""
             objects:
@@ -106,7 +108,7 @@ public class CameraHelperTests
     [Theory]
     [InlineData(0f, 0f, 19.2f, 10.8f)]
     [InlineData(3f, -2f, 25.2f, 6.8f)]
-    public void ScreenSizeUtility_MeasuresTheViewCornerFromTheOrigin(float camX, float camY, float width, float height)
+    public void ScreenSizeUtilityMeasuresTheViewCornerFromTheOrigin(float camX, float camY, float width, float height)
     {
         using var tw = World($"objects:\n  - name: Main Camera\n    tag: MainCamera\n    position: [{camX}, {camY}, -24]\n    components: [{{ Camera: {{ orthographicSize: 5.4 }} }}]\n");
         Assert.Equal(width, ScreenSizeUtility.GetScreenToWorldWidth(), 3);
@@ -114,7 +116,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void SetCamSize_FitsTheCameraToTheScreenWidthForTheScene_AndGivesItBackAfter()
+    public void SetCamSizeFitsTheCameraToTheScreenWidthForTheSceneAndGivesItBackAfter()
     {
         using var tw = World("""
             objects:
@@ -135,7 +137,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void ColliderParallax_FollowsOnlyTheSmoothedFractionOfEachCameraStep()
+    public void ColliderParallaxFollowsOnlyTheSmoothedFractionOfEachCameraStep()
     {
         using var tw = World("""
             objects:
@@ -157,7 +159,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void SecondaryCameraSafetyNet_ClampsDepthOnlyWhileActive()
+    public void SecondaryCameraSafetyNetClampsDepthOnlyWhileActive()
     {
         using var tw = World("""
             objects:
@@ -195,7 +197,7 @@ public class CameraHelperTests
         """;
 
     [Fact]
-    public void GameplayZoom_SnapsTheMainCameraOntoTheSecondOnce_AndBackLeavingTheSecondInPlace()
+    public void GameplayZoomSnapsTheMainCameraOntoTheSecondOnceAndBackLeavingTheSecondInPlace()
     {
         using var st = new CutsceneStage();
         var main = CameraMovement.instance.transform;
@@ -214,7 +216,7 @@ public class CameraHelperTests
     }
 
     [Fact]
-    public void DragCamera_FollowsTheDrag_InsideTheRoomCamerasRange_AndOnlyTheFirstStays()
+    public void DragCameraFollowsTheDragInsideTheRoomCamerasRangeAndOnlyTheFirstStays()
     {
         using var tw = World(Room + """
 
@@ -233,10 +235,16 @@ public class CameraHelperTests
         Assert.Equal(2f, cam.position.X, 2);   // 200 px at 100 px per unit, against the drag
         tw.DragScreen(new Vector2(1500, 540), new Vector2(100, 540), 10);
         Assert.Equal(4f, cam.position.X, 3);
+
+        // the room camera's rule at any speed: a finger held still leaves the view where it is
+        DragCamera.instance.speed = 0.5f;
+        cam.position = new Vector3(3, cam.position.Y, cam.position.Z);
+        tw.DragScreen(new Vector2(900, 540), new Vector2(900, 540), 10);
+        Assert.Equal(3f, cam.position.X, 3);
     }
 
     [Fact]
-    public void CameraPan_RestsSwaysRightRestsAndSwaysBack()
+    public void CameraPanRestsSwaysRightRestsAndSwaysBack()
     {
         using var tw = World("objects:\n  - name: Pan\n    components: [{ CameraPan: {} }]\n");
         var t = tw.Find("/Pan").transform;

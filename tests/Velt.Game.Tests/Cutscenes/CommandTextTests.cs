@@ -6,7 +6,7 @@ namespace Velt.Game.Tests.Cutscenes;
 public class CommandTextTests
 {
     [Fact]
-    public void EveryGameCommandCarriesEditorTexts_AndCopiesWithItsFlowchart()
+    public void EveryGameCommandCarriesEditorTextsAndCopiesWithItsFlowchart()
     {
         var types = typeof(GameData).Assembly.GetTypes()
             .Where(t => typeof(Command).IsAssignableFrom(t) && !t.IsAbstract).ToList();
@@ -53,7 +53,7 @@ public class CommandTextTests
     }
 
     [Fact]
-    public void CreditText_IsTheCommandsStandardText_UnderAStringIdOfFlowchartAndItem()
+    public void CreditTextIsTheCommandsStandardTextUnderAStringIdOfFlowchartAndItem()
     {
         using var st = new CutsceneStage();
         var credit = new CreditCommand { txt = st.Get<Text>("/UI/Label"), creditText = "Music by the band" };

@@ -7,7 +7,7 @@ namespace Velt.Game.Tests.Cutscenes;
 public class CutscenePieceTests
 {
     [Fact]
-    public void Leaf_ReachingItsLimitComesBackMirroredNearItsStart_AndAfterStopStaysBeyond()
+    public void LeafReachingItsLimitComesBackMirroredNearItsStartAndAfterStopStaysBeyond()
     {
         using var st = new CutsceneStage();
         var leaf = st.Get<FinalDemoCS_leaf>("/Leaf");
@@ -31,7 +31,7 @@ public class CutscenePieceTests
     }
 
     [Fact]
-    public void CutSceneManager_WhenArmedBroadcastsOnTheNextPressOnce_AndABlockMayArmItAgain()
+    public void CutSceneManagerWhenArmedBroadcastsOnTheNextPressOnceAndABlockMayArmItAgain()
     {
         using var st = new CutsceneStage();
         int heard = 0;
@@ -70,7 +70,7 @@ public class CutscenePieceTests
     }
 
     [Fact]
-    public void GirlCharacter_FirstStaysThroughSceneLoads_LaterCopiesRemoveThemselves()
+    public void GirlCharacterFirstStaysThroughSceneLoadsLaterCopiesRemoveThemselves()
     {
         CutsceneStage.ResetSlots();
         using var tw = new TestWorld();
@@ -101,7 +101,7 @@ public class CutscenePieceTests
     [InlineData(0.5f, 0.5f, 1f, 0.5f)]  // at the target it swings around it
     [InlineData(0.99f, 0f, 1f, 0.05f)]  // outside the band toward the target still moves
     [InlineData(0.99f, 1f, 1f, 0.99f)]  // outside the band away from it: stays
-    public void Disintegration_MovesAtOnePerDuration_InsideTheBand(float start, float target, float duration, float ends)
+    public void DisintegrationMovesAtOnePerDurationInsideTheBand(float start, float target, float duration, float ends)
     {
         using var st = new CutsceneStage();
         var dust = st.Get<DisintegrationFx>("/Pictures/Dust");

@@ -14,7 +14,7 @@ public class PresentationCommandTests
     static SpriteRenderer[] Sprites(CutsceneStage s, params string[] names) => names.Select(n => s.Sprite("/Pictures/" + n)).ToArray();
 
     [Fact]
-    public void FadeBorderSepiaAndWhiteOutCommands_EndAtOnceOrWhenTheirFadeCompletes()
+    public void FadeBorderSepiaAndWhiteOutCommandsEndAtOnceOrWhenTheirFadeCompletes()
     {
         var t = Of(
             new Row("show A 1 s, wait, arm",
@@ -89,7 +89,7 @@ public class PresentationCommandTests
     static string Dust(CutsceneStage s) => "dust " + F(s.Get<DisintegrationFx>("/Pictures/Dust").amount) + " passes " + s.Passes;
 
     [Fact]
-    public void ZoomCreditsInterfaceDisintegrationAndTagCommands_EndAtOnceOrWhenTheirSequenceEnds()
+    public void ZoomCreditsInterfaceDisintegrationAndTagCommandsEndAtOnceOrWhenTheirSequenceEnds()
     {
         var t = Of(
             new Row("zoom open drawer, then close",
@@ -139,7 +139,7 @@ public class PresentationCommandTests
     }
 
     [Fact]
-    public void GraphicRaycastSwitch_TurnsTheCursorInteractionOfEachTargetOffAndOn()
+    public void GraphicRaycastSwitchTurnsTheCursorInteractionOfEachTargetOffAndOn()
     {
         using var st = new CutsceneStage();
         var photo = st.tw.Find("/UI/Photo");

@@ -18,7 +18,7 @@ public class TouchFeedbackTests
     static int ActiveMarks => TouchParticle.instance.pooledObject.Count(a => a.gameObject.activeSelf);
 
     [Fact]
-    public void MarksArePooled_NewOnesOnlyWhileAllAreStillPlaying()
+    public void MarksArePooledNewOnesOnlyWhileAllAreStillPlaying()
     {
         using var tw = Room();
         var tp = TouchParticle.instance;

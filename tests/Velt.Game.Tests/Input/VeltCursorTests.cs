@@ -35,7 +35,7 @@ public class VeltCursorTests
     }
 
     [Fact]
-    public void ATapMovesTheCursorAtItsStartAndEnd_ThePressStatePlaysOnlyAtTheStart()
+    public void ATapMovesTheCursorAtItsStartAndEndThePressStatePlaysOnlyAtTheStart()
     {
         using var tw = Room();
         var c = VeltCursor.instance;
@@ -53,7 +53,7 @@ public class VeltCursorTests
     }
 
     [Fact]
-    public void OverAMarkedObjectTheLookChanges_AndATouchStartingThereNeitherMovesNorPresses()
+    public void OverAMarkedObjectTheLookChangesAndATouchStartingThereNeitherMovesNorPresses()
     {
         using var tw = Room();
         var c = VeltCursor.instance;

@@ -71,7 +71,7 @@ public class InventoryStripTests
     }
 
     [Fact]
-    public void ArrowsFollowTheCountAndClearingEmptiesTheStripAtOnce()
+    public void ArrowsFollowTheCount_ClearingTakesThePicturesAndLeavesTheRestToTheNextRefresh()
     {
         using var rig = new InventoryRig();
         rig.Add(Nine.Take(6).ToArray());
@@ -81,14 +81,20 @@ public class InventoryStripTests
         rig.Add("Ticket");
         Assert.True(rig.Inv.buttons[0].activeSelf);
 
+        rig.Inv.SeeNextItem(false);
         rig.Inv.ClearInventory();
         Assert.Empty(rig.Inv.items);
         Assert.Empty(rig.Inv.itemUseLeft);
-        Assert.False(rig.Inv.buttons[0].activeSelf);
-        Assert.False(rig.Inv.buttons[1].activeSelf);
         Assert.All(rig.Inv.visibleItem, s => Assert.Null(s.sr.sprite));
-        Assert.All(rig.Inv.visibleItem, s => Assert.False(s.col.enabled));
+        // no refresh: the arrows, the colliders and the window's start are as they were
+        Assert.True(rig.Inv.buttons[0].activeSelf);
+        Assert.True(rig.Inv.buttons[1].activeSelf);
+        Assert.All(rig.Inv.visibleItem, s => Assert.True(s.col.enabled));
+        Assert.Equal(1, rig.Inv.currentStartItem);
+        // the next refresh lays the empty strip out
         rig.Inv.SeeNextItem(true);
+        Assert.False(rig.Inv.buttons[0].activeSelf);
+        Assert.All(rig.Inv.visibleItem, s => Assert.False(s.col.enabled));
         rig.Inv.RemoveItem(0);
         Assert.Empty(rig.Inv.items);
     }

@@ -20,7 +20,7 @@ public class ItemUseTests
         }
     }
 
-    static SoundCounter counter;
+    [ThreadStatic] static SoundCounter counter;
 
     /// <summary>One-shots started over <paramref name="act"/>.</summary>
     static int SoundsDuring(Action act)

@@ -110,7 +110,7 @@ public class ZoomViewTests
     }
 
     [Fact]
-    public void NestedCloseUpsCloseTopFirst_TheRoomIsRestoredOnlyWithTheLast()
+    public void NestedCloseUpsCloseTopFirstTheRoomIsRestoredOnlyWithTheLast()
     {
         using var tw = Room();
         var cam = CameraMovement.instance;

@@ -50,7 +50,7 @@ public class CursorControlTests
     }
 
     [Fact]
-    public void TheHoverSoundPlaysOncePerVisit_AndTheCursorIsMarkedOverTheControl()
+    public void TheHoverSoundPlaysOncePerVisitAndTheCursorIsMarkedOverTheControl()
     {
         using var tw = Room();
         var c = tw.Get<UICursorInteraction>("/Pad/Left");
@@ -74,7 +74,7 @@ public class CursorControlTests
     }
 
     [Fact]
-    public void OnlyTheControlsOwnPictureCounts_NotOthersOnTheSameCanvas()
+    public void OnlyTheControlsOwnPictureCountsNotOthersOnTheSameCanvas()
     {
         using var tw = Room();
         var c = tw.Get<UICursorInteraction>("/Pad/Left");

@@ -26,7 +26,7 @@ public class LanguageTests
     [InlineData("Brazilian", "Latin", 16, 1f)]
     [InlineData("English", "Latin", 30, 1f)]
     [InlineData("Klingon", "Latin", 30, 1f)]
-    public void EachHeldLanguageGetsItsFont_AndTheFlowchartHearsIt(string language, string font, int size, float spacing)
+    public void EachHeldLanguageGetsItsFontAndTheFlowchartHearsIt(string language, string font, int size, float spacing)
     {
         GameRig.ResetSlots();
         using var tw = new TestWorld();
@@ -39,7 +39,7 @@ public class LanguageTests
     }
 
     [Fact]
-    public void LanguageButtonsSetTheHolder_EnglishToo_AndASecondHolderRemovesItself()
+    public void LanguageButtonsSetTheHolderEnglishTooAndASecondHolderRemovesItself()
     {
         GameRig.ResetSlots();
         using var tw = new TestWorld();

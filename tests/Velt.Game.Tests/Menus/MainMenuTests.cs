@@ -122,7 +122,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void AboutSwapsThePanels_AndThePhotographsOfTheChaptersReachedHang()
+    public void AboutSwapsThePanelsAndThePhotographsOfTheChaptersReachedHang()
     {
         using var m = Menu(unlocked: 6, chapter: 6);
         var menu = MainMenu.instance;
@@ -161,7 +161,7 @@ public class MenuPieceTests
         """;
 
     [Fact]
-    public void AnyPadButtonOverThePromptOrATapOnItGoesOn_ADragAcrossItDoesNot()
+    public void AnyPadButtonOverThePromptOrATapOnItGoesOnADragAcrossItDoesNot()
     {
         using var tw = GameRig.StartRoom(objects: Prompt + "\n");
         var story = tw.Get<Flowchart>("/Story");

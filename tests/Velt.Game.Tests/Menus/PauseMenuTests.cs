@@ -12,12 +12,13 @@ public class PauseMenuTests
     };
 
     /// <summary>A room with the rig over a display with <paramref name="modes"/>, and "resolution" stored as given (null: none).</summary>
-    static TestWorld Room(Resolution[] modes, int? storedIndex = null, int? storedFullscreen = null)
+    static TestWorld Room(Resolution[] modes, int? storedIndex = null, int? storedFullscreen = null, (int w, int h, bool full)? screen = null)
     {
+        var (sw, sh, sf) = screen ?? (1280, 720, true);
         GameRig.ResetSlots();
         var tw = GameRig.World(("Set1", GameRig.Room()));
         var old = tw.World.Services.DataFolder;
-        tw.World.Services = new PlatformServices(new PlatformOptions { DataFolder = old, Screen = () => new HeadlessScreen(1280, 720, true, modes) });
+        tw.World.Services = new PlatformServices(new PlatformOptions { DataFolder = old, Screen = () => new HeadlessScreen(sw, sh, sf, modes) });
         World.Current = tw.World;
         if (storedIndex is int i) PlayerPrefs.SetInt(PauseMenu.RESOLUTION_PREF_KEY, i);
         if (storedFullscreen is int f) PlayerPrefs.SetInt(PauseMenu.FULLSCREEN_PREF_KEY, f);
@@ -54,6 +55,20 @@ public class PauseMenuTests
         Assert.True(Screen.fullScreen);
     }
 
+    /// <summary>The label tells the screen's real size: a window off the list shows its own; full screen the chosen mode.</summary>
+    [Theory]
+    [InlineData(1100, 700, false, 3, "1100 x 700")]
+    [InlineData(1280, 720, false, 2, "1280 x 720")]
+    [InlineData(1100, 700, true, 3, "1280 x 800")]
+    public void TheResolutionLabelShowsTheRealWindow(int w, int h, bool full, int stored, string label)
+    {
+        using var tw = Room(EightAt60, stored, screen: (w, h, full));
+        Assert.Equal(label, Label("Resolution/Value").text);
+        PauseMenu.instance.ChangeResolution(1);                      // a change is applied, and shown as it is
+        var r = PauseMenu.instance.resolutions[stored + 1];
+        Assert.Equal(r.width + " x " + r.height, Label("Resolution/Value").text);
+    }
+
     [Fact]
     public void WithoutAnySixtyHertzModeTheScreenStaysAsItIs()
     {
@@ -69,7 +84,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void FullScreenTogglesStoreZeroThenOne_AndTheLabelFollows()
+    public void FullScreenTogglesStoreZeroThenOneAndTheLabelFollows()
     {
         using var tw = Room(EightAt60, storedFullscreen: 1);
         var pm = PauseMenu.instance;

@@ -72,7 +72,7 @@ public class UIScalingTests
     }
 
     [Fact]
-    public void TwoQuickClicksRunOnePress_AndHoverCalledEveryFrameDoesNotCutItShort()
+    public void TwoQuickClicksRunOnePressAndHoverCalledEveryFrameDoesNotCutItShort()
     {
         var log = new List<string>();
         void Add(LogLevel l, string m) => log.Add(m);
@@ -113,7 +113,7 @@ public class UIScalingTests
     }
 
     [Fact]
-    public void AnUnknownActionOnlyPresses_AndAButtonHiddenAndShownAnswersAgain()
+    public void AnUnknownActionOnlyPressesAndAButtonHiddenAndShownAnswersAgain()
     {
         using var tw = Room();
         var s = tw.Get<UIScaling>("/TestCanvas/Panel/Inner");

@@ -131,9 +131,9 @@ public class SlidingBlockTests
     }
 
     [Theory]
-    [InlineData("no rest positions", 0, 0)]
-    [InlineData("index past a shrunk list", 2, 5)]
-    public void AReleaseWithNoRestPositionLeftNeitherThrowsNorMoves(string why, int snaps, int staleIndex)
+    [InlineData(0, 0)] // no rest positions
+    [InlineData(2, 5)] // an index past a shrunk list
+    public void AReleaseWithNoRestPositionLeftNeitherThrowsNorMoves(int snaps, int staleIndex)
     {
         using var r = new BlockRig();
         var b = r.Block("H", 0.5f, 0f, false, Enumerable.Range(0, snaps).Select(i => i * 2f).ToArray());

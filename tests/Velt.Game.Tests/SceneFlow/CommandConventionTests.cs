@@ -62,7 +62,7 @@ public class CommandConventionTests
     }
 
     [Fact]
-    public void ACutsceneBlockRunsItsCommandsInTurn_FadesOverlapTheCommandsAfterThem()
+    public void ACutsceneBlockRunsItsCommandsInTurnFadesOverlapTheCommandsAfterThem()
     {
         const string block =
             "                - LockCutsceneCommand: { lockCutscene: true, cinematicBorderOn: true }\n" +
@@ -84,7 +84,7 @@ public class CommandConventionTests
     }
 
     [Fact]
-    public void AChangeSceneCommandContinuesAtOnce_AndTheBlockRunsOnWhileItsSequenceWaits()
+    public void AChangeSceneCommandContinuesAtOnceAndTheBlockRunsOnWhileItsSequenceWaits()
     {
         const string block =
             "                - ChangeSceneCutscene: { targetSceneIndex: 2 }\n" +

@@ -28,7 +28,7 @@ public class DragPieceAndHintTests
     }
 
     [Fact]
-    public void APieceDroppedOnItsSpotDoesItsWorkAndGoes_DroppedElsewhereItComesBack()
+    public void APieceDroppedOnItsSpotDoesItsWorkAndGoesDroppedElsewhereItComesBack()
     {
         using var r = Rig(Piece("Plug", -3, "InteractDrag: { targetCol: /Socket, objectToActivate: /Lamp, script: /Counter, flowchartMessage: placed, changeOrder: true, targetOrder: 50 }")
             + Spot("Socket", 3) + "  - { name: Lamp, active: false }\n");
@@ -60,7 +60,7 @@ public class DragPieceAndHintTests
     }
 
     [Fact]
-    public void AHiddenPieceShowsOnlyWhileHeld_AndAPauseOrCutsceneLeavesItAlone()
+    public void AHiddenPieceShowsOnlyWhileHeldAndAPauseOrCutsceneLeavesItAlone()
     {
         using var r = Rig(Piece("Cloth", -3, "InteractDrag: { targetCol: /Hook, hiddenSprite: true }") + Spot("Hook", 3));
         var cloth = r.tw.Find("/Cloth");
@@ -140,7 +140,7 @@ public class DragPieceAndHintTests
         "      - { name: Off, active: false, components: [ SpriteRenderer: { sprite: testdoors/hint_mark, color: [1, 1, 1, 0.7] } ] }\n";
 
     [Fact]
-    public void HintsFadeInOverHalfASecondAtSpeedTwo_FreezeInAPauseOrCutscene_AndVanishAtOnce()
+    public void HintsFadeInOverHalfASecondAtSpeedTwoFreezeInAPauseOrCutsceneAndVanishAtOnce()
     {
         using var r = new SceneFlowRig("TestRoom", ("TestRoom", SceneFlowRig.Room(Hints)));
         var hint = ShowHint.instance;

@@ -48,7 +48,7 @@ public class ItemCounterAndKeyDoorTests
     static string Heard => string.Join(",", Mark.Seen.Select(m => m.label));
 
     [Fact]
-    public void ThreeStonesCompleteTheCounter_TheLastHoleStaysQuietForTheCountersSound_AndAFourthStepRepeatsIt()
+    public void ThreeStonesCompleteTheCounterTheLastHoleStaysQuietForTheCountersSoundAndAFourthStepRepeatsIt()
     {
         using var r = Rig(Wall + Hole("Moss", -4, "Moss") + Hole("River", 0, "River") + Hole("Ember", 4, "Ember"));
         var wall = r.Get<InventoryVariable>("/Wall");
@@ -99,7 +99,7 @@ public class ItemCounterAndKeyDoorTests
     }
 
     [Fact]
-    public void AnItemWithUsesLeftStays_AWrongItemDoesNothing_AndASecondUseInOneDragIsRefused()
+    public void AnItemWithUsesLeftStaysAWrongItemDoesNothingAndASecondUseInOneDragIsRefused()
     {
         using var r = Rig(Wall + Hole("Moss", -4, "Moon", ", destroyFinished: false, itemToGet: /Items/Key, hintObj: /Hint") + "  - { name: Hint }\n");
         var wall = r.Get<InventoryVariable>("/Wall");
@@ -138,7 +138,7 @@ public class ItemCounterAndKeyDoorTests
         "  - { name: DoorOpen, active: false }\n";
 
     [Fact]
-    public void AKeyDoorRattlesWithoutItsKey_AndTakesTheKeyWholeWhenItComes()
+    public void AKeyDoorRattlesWithoutItsKeyAndTakesTheKeyWholeWhenItComes()
     {
         using var r = Rig(KeyDoor);
         Carry(r, "Moss", "Key");

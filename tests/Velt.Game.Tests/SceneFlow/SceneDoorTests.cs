@@ -102,7 +102,7 @@ public class SceneDoorTests
     }
 
     [Fact]
-    public void ADoorToBlackTintsTheFrontScreen_AndTheNextSceneRestoresItsWhite()
+    public void ADoorToBlackTintsTheFrontScreenAndTheNextSceneRestoresItsWhite()
     {
         using var r = Rig("{ targetSceneIndex: 2, useFadeToBlack: true, hideUINextScene: true }");
         r.Get<OpenUnlockedDoor>("/Door").OpenDoor();

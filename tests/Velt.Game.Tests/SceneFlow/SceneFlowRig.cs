@@ -8,7 +8,8 @@ namespace Velt.Game.Tests.SceneFlow;
 [Serializable]
 public sealed class Mark : Command
 {
-    public static readonly List<(string label, int frame)> Seen = new();
+    public static List<(string label, int frame)> Seen => seenList ??= new();
+    [ThreadStatic] static List<(string label, int frame)> seenList;
     public string label = "";
 
     public override void OnEnter()

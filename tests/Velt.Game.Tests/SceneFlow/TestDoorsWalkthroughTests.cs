@@ -27,7 +27,7 @@ public class TestDoorsWalkthroughTests
     }
 
     [Fact]
-    public void HallToStudyAndBack_ThenTheBellsCutsceneToTheStudy()
+    public void HallToStudyAndBackThenTheBellsCutsceneToTheStudy()
     {
         var tw = GameRig.TestRooms();
         using var _ = tw;

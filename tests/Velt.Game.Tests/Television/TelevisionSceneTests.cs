@@ -104,7 +104,7 @@ public class TelevisionSceneTests
         Tap(tw, "/TV/Power");
         Tap(tw, "/TV/Puzzle/S1", 0.3f);                  // K1 up
         Tap(tw, "/TV/Puzzle/S0", 0.3f);                  // K0 up, K1 down
-        Assert.Equal(0, HeardMessage.Messages.Count);
+        Assert.Empty(HeardMessage.Messages);
         Tap(tw, "/TV/Puzzle/S1", 1.3f);
         Assert.Equal(new[] { "TVSwitchesWon" }, HeardMessage.Messages);
         Assert.True(tw.Get<TurnOnTV>("/TV/Power").win);

@@ -6,7 +6,7 @@ namespace Velt.Game.Tests.Walkthroughs;
 public class ScriptTests
 {
     [Fact]
-    public void Script_reads_every_kind_of_step()
+    public void ScriptReadsEveryKindOfStep()
     {
         var s = Script.Parse("""
             start: { fresh: true, scene: Room, language: Korean, seed: 5 }
@@ -71,7 +71,7 @@ public class ScriptTests
     [InlineData("steps: []\n", "w.yaml, field steps", "at least one step")]
     [InlineData("", "w.yaml", "a walkthrough is a map")]
     [InlineData("steps:\n  - tap: [1\n", "w.yaml:", "YAML syntax error")]
-    public void Bad_scripts_name_file_line_field_and_problem(string yaml, string where, string what)
+    public void BadScriptsNameFileLineFieldAndProblem(string yaml, string where, string what)
     {
         var ex = Assert.Throws<ContentException>(() => Script.Parse(yaml, "w.yaml"));
         Assert.StartsWith(where, ex.Message);

@@ -11,9 +11,12 @@ public sealed class Call : Command
 
     Block waitingFor;
     Action calledDone;
+    /// <summary>The block this entry started, which a skip takes to its end as well.</summary>
+    Block called;
 
     public override void OnEnter()
     {
+        called = null;
         var f = EngineObject.Alive(targetFlowchart) ? targetFlowchart : Flowchart;
         var b = f?.FindBlock(blockName);
         if (b == null)
@@ -29,12 +32,13 @@ public sealed class Call : Command
                 f.ExecuteBlock(b);
                 break;
             case CallMode.Continue:
-                f.ExecuteBlock(b);
+                if (f.ExecuteBlock(b)) called = b;
                 Continue();
                 break;
             default:
                 waitingFor = b;
-                if (!f.ExecuteBlock(b, 0, calledDone ??= CalledBlockEnded))
+                if (f.ExecuteBlock(b, 0, calledDone ??= CalledBlockEnded)) called = b;
+                else
                 {
                     waitingFor = null;
                     Continue();
@@ -46,6 +50,17 @@ public sealed class Call : Command
     void CalledBlockEnded()
     {
         waitingFor = null;
+        Continue();
+    }
+
+    /// <summary>The called block is part of the story: it is skipped too (its end continues a waiting call).</summary>
+    public override void OnSkip()
+    {
+        var b = called;
+        called = null;
+        if (b != null && b.executing) b.Flowchart?.SkipBlock(b);
+        if (!IsExecuting) return;
+        OnStopExecuting(); // the called block holds on (a scene change): stop waiting for it
         Continue();
     }
 

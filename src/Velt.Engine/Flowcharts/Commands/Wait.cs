@@ -33,5 +33,11 @@ public sealed class Wait : Command
         routine = null;
     }
 
+    public override void OnSkip()
+    {
+        OnStopExecuting();
+        Continue();
+    }
+
     public override string GetSummary() => VariableValues.Format(duration) + " s" + (realTime ? " (real time)" : "");
 }

@@ -20,8 +20,7 @@ public sealed class FadeToCSCommand : GameCommand
     {
         BeginEntry();
         var t = EngineObject.Alive(panel) ? Fades.Alpha(panel, target, duration).SetEase(ease) : default;
-        if (waitForCompletion && t.IsActive) t.OnComplete(ControlAndContinueLater(activateControl));
-        else ControlAndContinue(activateControl);
+        ControlAndContinueAfter(t, waitForCompletion, activateControl);
     }
 
     public override string GetSummary() => "Fade to " + Num(target);

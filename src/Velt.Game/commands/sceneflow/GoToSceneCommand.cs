@@ -34,5 +34,8 @@ public sealed class GoToSceneCommand : Command
         if (!SceneChange.LoadName(sceneToGo)) SceneChange.Stay();
     }
 
+    /// <summary>The cover ends at once; the load still comes when it would (the scene goes with it).</summary>
+    public override void OnSkip() => CompleteStarted();
+
     public override string GetSummary() => sceneToGo ?? "";
 }

@@ -22,9 +22,7 @@ public class DialLockManager : Component
 
     public void CheckAllButton()
     {
-        if (opening || allDialButton == null) return;
-        for (int i = 0; i < allDialButton.Count; i++)
-            if (Alive(allDialButton[i]) && !allDialButton[i].isCorrect) return;
+        if (opening || allDialButton == null || !SceneObjects.AllLive(allDialButton, b => b.isCorrect)) return;
         opening = true;
         StartCoroutine(Result());
     }
@@ -46,9 +44,7 @@ public class DialLockManager : Component
 
     public void CheckAchievement()
     {
-        if (allDialButton == null) return;
-        for (int i = 0; i < allDialButton.Count; i++)
-            if (Alive(allDialButton[i]) && !allDialButton[i].isCorrectForAchievement) return;
+        if (allDialButton == null || !SceneObjects.AllLive(allDialButton, b => b.isCorrectForAchievement)) return;
         LockGates.Unlock(achievementName);
     }
 }

@@ -20,13 +20,7 @@ public class DialManager : Component
     }
 
     /// <summary>True when every dial is correct; stops at the first wrong one.</summary>
-    public bool CheckCorrectAnswer()
-    {
-        if (dials == null) return true;
-        for (int i = 0; i < dials.Count; i++)
-            if (Alive(dials[i]) && !dials[i].isCorrect) return false;
-        return true;
-    }
+    public bool CheckCorrectAnswer() => SceneObjects.AllLive(dials, d => d.isCorrect);
 
     IEnumerator End()
     {

@@ -1,13 +1,4 @@
-using Velt.Engine;
-
 namespace Velt.Game;
-
-/// <summary>Which clock hand a <see cref="JamJarum"/> is (menit: minutes, jam: hours).</summary>
-public enum jenisJarum
-{
-    menit = 0,
-    jam = 1,
-}
 
 /// <summary>A clock hand: a tap moves it on by one step of its <see cref="JamManager"/>.</summary>
 public class JamJarum : PressKey

@@ -8,7 +8,7 @@ namespace Velt.Game;
 /// </summary>
 public class PadLock : Component
 {
-    public static PadLock instance;
+    [ThreadStatic] public static PadLock instance;
 
     public List<Collider2D> buttonColliders = new();
     /// <summary>The target digits.</summary>

@@ -11,7 +11,7 @@ namespace Velt.Game;
 /// </summary>
 public class PasscodeManager : Component
 {
-    public static PasscodeManager instance;
+    [ThreadStatic] public static PasscodeManager instance;
 
     /// <summary>The correct code, one entry per position.</summary>
     public List<int> answer = new();

@@ -9,7 +9,7 @@ namespace Velt.Game;
 /// </summary>
 public class PressBlockManager : Component
 {
-    public static PressBlockManager instance;
+    [ThreadStatic] public static PressBlockManager instance;
 
     /// <summary>The nine cells, indexed by their <see cref="PressBlock.numBlock"/>.</summary>
     public List<PressBlock> blocks = new();

@@ -10,7 +10,7 @@ namespace Velt.Game;
 /// </summary>
 public class RotaryDoorManager : Component
 {
-    public static RotaryDoorManager instance;
+    [ThreadStatic] public static RotaryDoorManager instance;
 
     /// <summary>Target face per disc, in the order of <see cref="rotaryDoors"/>.</summary>
     public List<int> answer = new();

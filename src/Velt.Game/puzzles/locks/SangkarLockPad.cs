@@ -10,7 +10,7 @@ namespace Velt.Game;
 /// </summary>
 public class SangkarLockPad : Component
 {
-    public static SangkarLockPad instance;
+    [ThreadStatic] public static SangkarLockPad instance;
 
     public List<int> answer = new();
     /// <summary>How many tiles of the sequence are matched.</summary>

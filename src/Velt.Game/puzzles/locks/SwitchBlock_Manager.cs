@@ -10,7 +10,7 @@ namespace Velt.Game;
 /// </summary>
 public class SwitchBlock_Manager : Component
 {
-    public static SwitchBlock_Manager instance;
+    [ThreadStatic] public static SwitchBlock_Manager instance;
 
     public List<SwitchBlock_Block> blocks = new();
     public List<Collider2D> buttonCol = new();

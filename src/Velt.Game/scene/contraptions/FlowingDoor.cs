@@ -14,7 +14,7 @@ public class FlowingDoor : Component
     /// <summary>The dissolve stops moving past these amounts (1 is gone, 0 whole).</summary>
     public const float HiddenAmount = 0.975f, ShownAmount = 0.025f;
 
-    public static FlowingDoor instance;
+    [ThreadStatic] public static FlowingDoor instance;
 
     public SpriteRenderer doorSR;
     public SpriteRenderer doorSR2;
@@ -233,7 +233,8 @@ public class FlowingDoor : Component
             if (Alive(BGMManager.instance)) BGMManager.instance.StopEvent();
             yield return new WaitForSeconds(1f);
         }
-        LoadNextScene();
+        // a refused load leaves play here: uncover the view as the doors do
+        if (!LoadNextScene()) SceneChange.Stay();
     }
 
     /// <summary>
@@ -254,12 +255,13 @@ public class FlowingDoor : Component
         return active.buildIndex + 1 == SceneManager.sceneCountInBuildSettings - 1;
     }
 
-    static void LoadNextScene()
+    static bool LoadNextScene()
     {
         var loader = GameAssetManager.Instance;
-        if (Alive(loader)) loader.LoadNextScene();
-        else if (!StaticGameVersionData.UseAssetBundle) SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex + 1);
-        else Log.Error("no scene loader to move on to the next scene");
+        if (Alive(loader)) return loader.LoadNextScene();
+        if (!StaticGameVersionData.UseAssetBundle) return SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex + 1);
+        Log.Error("no scene loader to move on to the next scene");
+        return false;
     }
 
     // ---- helpers -----------------------------------------------------------------------------------

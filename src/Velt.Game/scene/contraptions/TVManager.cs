@@ -11,7 +11,7 @@ namespace Velt.Game;
 /// </summary>
 public class TVManager : Component
 {
-    public static TVManager instance;
+    [ThreadStatic] public static TVManager instance;
 
     /// <summary>The button values in the order that solves the set.</summary>
     public List<int> answer = new();

@@ -11,7 +11,7 @@ namespace Velt.Game;
 /// </summary>
 public class TurnOnTV : Component
 {
-    public static TurnOnTV instance;
+    [ThreadStatic] public static TurnOnTV instance;
 
     public GameObject lightOn, lightOff;
     public GameObject tvStatic;

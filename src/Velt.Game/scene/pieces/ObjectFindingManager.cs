@@ -5,7 +5,7 @@ namespace Velt.Game;
 /// <summary>Counts the hidden objects found in a hunt. The last one created is the one the objects report to.</summary>
 public class ObjectFindingManager : Component
 {
-    public static ObjectFindingManager instance;
+    [ThreadStatic] public static ObjectFindingManager instance;
 
     public int step;
     public int maxStep;
