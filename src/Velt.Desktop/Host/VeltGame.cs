@@ -85,6 +85,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             () => IsActive);
         world.InputSource = input;
         world.SceneLoaded += _ => renderer.OnSceneLoaded(world);
+        world.SceneLoaded += _ => framesSinceLoad = 0;
         if (StatsOn)
         {
             SceneStats.Textures ??= () => (renderer.Textures.LoadedCount, -1);
@@ -104,6 +105,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     }
 
     readonly FrameStats stats = new();
+    /// <summary>Frames since the last scene load (-1: memory already trimmed); the last room's textures go two drawn frames in.</summary>
+    int framesSinceLoad = -1;
+    const int TrimAfterFrames = 10;
     SceneStats sceneStats;
     bool StatsOn => session.Options.Stats || Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 };
 
@@ -125,6 +129,11 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             world.Tick(dt);
             stats.CountInput(world.Input);
             frames++;
+            if (framesSinceLoad >= 0 && ++framesSinceLoad >= TrimAfterFrames)
+            {
+                framesSinceLoad = -1;
+                MemoryTrim.AfterSceneChange();
+            }
         }
         if (over || world.QuitRequested || (session.Options.Frames is int n && frames >= n))
         {
