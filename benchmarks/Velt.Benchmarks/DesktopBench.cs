@@ -142,8 +142,8 @@ public sealed class DesktopBench : IBench
     void Idle(BenchReport r, string display)
     {
         var data = Path.Combine(work, "idle");
-        RunToEnd(display, "--scene Demo --windowed 1920x1080 --frames 3", data);   // fill the art cache
-        using var p = Game(display, "--scene Demo --windowed 1920x1080 --frames 1800", data);
+        RunToEnd(display, "--windowed 1920x1080 --frames 150", data);   // fill the art cache
+        using var p = Game(display, "--windowed 1920x1080 --frames 1800", data);
         var output = p.StandardOutput.ReadToEndAsync();
         var err = p.StandardError.ReadToEndAsync();
         Thread.Sleep(5000);
@@ -158,7 +158,7 @@ public sealed class DesktopBench : IBench
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"the game failed ({p.ExitCode}): {err.Result}");
         var s = Stats(output.Result);
-        r.Line("idle: CPU over 20 s, still demo room at 1080p", (cpu1 - cpu0).TotalSeconds / wall * 100, "% of a core");
+        r.Line("idle: CPU over 20 s, still main menu at 1080p", (cpu1 - cpu0).TotalSeconds / wall * 100, "% of a core");
         r.Line("idle: resident memory", rss / (1024.0 * 1024.0), "MiB");
         r.Line("idle: frames drawn / frames run", s.GetValueOrDefault("drawn"), $"of {s.GetValueOrDefault("frames")}");
         r.Line("idle: managed bytes per idle frame", s.GetValueOrDefault("bytes-per-skipped-frame"), "B");
@@ -208,7 +208,7 @@ public sealed class DesktopBench : IBench
     void WriteBusyContent(string dir)
     {
         var src = Path.Combine(root, "content");
-        CopyDir(Path.Combine(src, "art", "demo"), Path.Combine(dir, "art", "demo"));
+        CopyDir(Path.Combine(root, "tests", "content", "art", "demo"), Path.Combine(dir, "art", "demo"));
         CopyDir(Path.Combine(src, "fonts"), Path.Combine(dir, "fonts"));
         CopyDir(Path.Combine(src, "localization"), Path.Combine(dir, "localization"));
         File.WriteAllText(Path.Combine(dir, "scenes.yaml"), "scenes:\n  - Busy\n");

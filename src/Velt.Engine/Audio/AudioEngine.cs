@@ -127,7 +127,7 @@ public sealed class AudioEngine : IAudioMixer
 
     // ---- sounds per scene ------------------------------------------------------------------------------
 
-    static readonly System.Text.RegularExpressions.Regex EventRef = new(@"event:/[\w/ .-]*\w", System.Text.RegularExpressions.RegexOptions.Compiled);
+    static readonly System.Text.RegularExpressions.Regex EventRef = new(@"event:/[\w/ .-]*\w");
     readonly Dictionary<string, HashSet<string>> namedByScene = new(StringComparer.Ordinal);
 
     /// <summary>Event paths written in a scene's content and in the prefabs it names.</summary>

@@ -144,7 +144,7 @@ public sealed class YamlContent : ISceneSource
         return BuildText(text, Label(path), world);
     }
 
-    static readonly System.Text.RegularExpressions.Regex PrefabRef = new(@"prefab:\s*[""']?([\w./-]+)", System.Text.RegularExpressions.RegexOptions.Compiled);
+    static readonly System.Text.RegularExpressions.Regex PrefabRef = new(@"prefab:\s*[""']?([\w./-]+)");
 
     /// <summary>The YAML text of a scene and of every prefab it names, directly or through other prefabs (unreadable files are left out).</summary>
     public IEnumerable<string> SceneTexts(string sceneName)
