@@ -123,9 +123,12 @@ public static class ContentCheck
         }
         RegisterArtCheck();
         Script.RegisterCheck();
-        var problems = ContentChecker.Check(contentDir);
+        var (problems, warnings) = ContentChecker.Review(contentDir);
         foreach (var p in problems) Console.WriteLine(p);
-        Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}");
+        // warnings: the game runs on (a sound that plays nothing); they do not fail the check
+        foreach (var w in warnings) Console.WriteLine("warning: " + w);
+        var also = warnings.Count == 0 ? "" : $" ({warnings.Count} warning(s))";
+        Console.WriteLine(problems.Count == 0 ? $"content OK: {Path.GetFullPath(contentDir)}{also}" : $"{problems.Count} problem(s) in {Path.GetFullPath(contentDir)}{also}");
         return problems.Count == 0 ? 0 : 1;
     }
 

@@ -197,6 +197,27 @@ public sealed class WalkthroughTests : IDisposable
         Assert.DoesNotContain("good.yaml", output);
     }
 
+    [Fact]
+    public void ContentCheckPrintsWarningsApartAndFailsOnlyOnProblems()
+    {
+        File.WriteAllText(Path.Combine(dir, "scenes.yaml"), "loading: Hall\nscenes:\n  - Room\n");
+        Directory.CreateDirectory(Path.Combine(dir, "audio"));
+        File.WriteAllText(Path.Combine(dir, "audio", "bank.yaml"), "events:\n  event:/SFX/Beep: { sound: { notes: 'A4 0.1' } }\n");
+        File.WriteAllText(Path.Combine(dir, "scenes", "Attic.yaml"), "objects:\n  - name: Bell\n    components:\n      - AudioEventEmitter: { eventPath: \"event:/SFX/Bong\" }\n");
+        var (code, output) = Check();
+        Assert.True(code == 0, output);
+        Assert.Contains("warning: scenes/Attic.yaml:4, object /Bell, component AudioEventEmitter, field eventPath: unknown audio event 'event:/SFX/Bong'", output);
+        Assert.Contains("content OK", output);
+        Assert.Contains("(1 warning(s))", output);
+
+        File.AppendAllText(Path.Combine(dir, "scenes", "Attic.yaml"), "      - SpriteRenderer: { sortingLayerName: Loft }\n");
+        (code, output) = Check();
+        Assert.Equal(1, code);
+        var line = Assert.Single(output.Split('\n'), l => l.Contains("sortingLayerName"));
+        Assert.StartsWith("scenes/Attic.yaml:5, object /Bell, component SpriteRenderer, field sortingLayerName: unknown sorting layer 'Loft'", line);
+        Assert.Contains("1 problem(s)", output);
+    }
+
     (int code, string output) Check()
     {
         var o = new StringWriter();

@@ -42,11 +42,14 @@ public static class ContentChecker
     }
 
     /// <summary>Every problem of the content folder, each naming its file (and object, component, field where it applies).</summary>
-    public static IReadOnlyList<string> Check(string contentFolder)
+    public static IReadOnlyList<string> Check(string contentFolder) => Review(contentFolder).Problems;
+
+    /// <summary>The problems of the content folder, and the warnings: findings the game runs on with (a sound that plays nothing).</summary>
+    public static ContentReport Review(string contentFolder)
     {
         var problems = new Problems();
         if (string.IsNullOrEmpty(contentFolder) || !Directory.Exists(contentFolder))
-            return new[] { $"content folder '{contentFolder}' does not exist" };
+            return new ContentReport(new[] { $"content folder '{contentFolder}' does not exist" }, Array.Empty<string>());
         var folder = Path.GetFullPath(contentFolder);
 
         var content = new YamlContent(folder, problems);
@@ -72,7 +75,7 @@ public static class ContentChecker
         Validator[] extra;
         lock (validators) extra = validators.ToArray();
         foreach (var v in extra) RunValidator(v, folder, content, lines);
-        return lines.Distinct().ToList();
+        return new ContentReport(lines.Distinct().ToList(), problems.Warnings.Select(p => p.ToString()).Distinct().ToList());
     }
 
     static void CheckSceneList(YamlContent content, Problems problems)
@@ -118,3 +121,6 @@ public static class ContentChecker
         }
     }
 }
+
+/// <summary>What <see cref="ContentChecker.Review"/> found: problems fail the check, warnings do not.</summary>
+public sealed record ContentReport(IReadOnlyList<string> Problems, IReadOnlyList<string> Warnings);

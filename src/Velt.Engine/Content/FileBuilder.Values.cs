@@ -27,8 +27,29 @@ internal sealed partial class FileBuilder
             var fw = w.Member(m.Name);
             var value = Convert(v, m.Type, fw, self);
             if (value == Fail) continue;
+            if (value is string text)
+                foreach (var rule in m.Rules)
+                    if (rule.Check(text) is { } note) problems.Note(note, fw, v);
             try { m.Set(target, value); }
             catch (Exception ex) { problems.Add($"setting {m.Name} failed: {Inner(ex).Message}", fw, v); }
+        }
+        if (target is IContentChecked checkedValue) CheckValue(checkedValue, fields, w, self);
+    }
+
+    /// <summary>The value's own findings, each at the line of the field it names (else of the value's map).</summary>
+    void CheckValue(IContentChecked value, YamlMappingNode fields, Where w, GameObject self)
+    {
+        List<ContentNote> notes;
+        try { notes = value.CheckContent(self)?.ToList() ?? new List<ContentNote>(); }
+        catch (Exception ex)
+        {
+            problems.Add($"checking {value.GetType().Name} failed: {Inner(ex).GetType().Name}: {Inner(ex).Message}", w, fields);
+            return;
+        }
+        foreach (var note in notes)
+        {
+            var at = note.Field == null ? null : Yaml.Get(fields, note.Field);
+            problems.Note(note, note.Field == null ? w : w.Member(note.Field), at ?? fields);
         }
     }
 
@@ -48,7 +69,9 @@ internal sealed partial class FileBuilder
         if (t == typeof(string))
         {
             if (Yaml.IsNull(n)) return null;
-            return n is YamlScalarNode s ? s.Value : Bad(n, w, "expects text");
+            if (n is not YamlScalarNode s) return Bad(n, w, "expects text");
+            foreach (var note in TextRules.Check(s.Value, content)) problems.Note(note, w, n);
+            return s.Value;
         }
         if (t == typeof(bool))
         {

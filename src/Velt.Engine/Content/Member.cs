@@ -8,4 +8,6 @@ internal sealed class Member
     public string Name;
     public Type Type;
     public Action<object, object> Set;
+    /// <summary>Checks its text value must pass (<see cref="CheckedTextAttribute"/>).</summary>
+    public CheckedTextAttribute[] Rules = Array.Empty<CheckedTextAttribute>();
 }

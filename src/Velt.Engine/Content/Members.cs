@@ -19,7 +19,7 @@ internal static class Members
             foreach (var f in World.DataFields(t))
             {
                 var fi = f;
-                list.Add(new Member { Name = fi.Name, Type = fi.FieldType, Set = fi.SetValue });
+                list.Add(new Member { Name = fi.Name, Type = fi.FieldType, Set = fi.SetValue, Rules = RulesOf(fi) });
             }
             if (typeof(Component).IsAssignableFrom(t))
             {
@@ -29,7 +29,7 @@ internal static class Members
                     if (p.GetIndexParameters().Length > 0 || p.SetMethod == null || !p.SetMethod.IsPublic) continue;
                     if (list.Any(x => x.Name == p.Name)) continue;
                     var pi = p;
-                    list.Add(new Member { Name = pi.Name, Type = pi.PropertyType, Set = pi.SetValue });
+                    list.Add(new Member { Name = pi.Name, Type = pi.PropertyType, Set = pi.SetValue, Rules = RulesOf(pi) });
                 }
                 if (t != typeof(Transform))
                     list.Add(new Member { Name = "enabled", Type = typeof(bool), Set = (o, v) => ((Component)o).enabled = (bool)v });
@@ -39,6 +39,8 @@ internal static class Members
             return m;
         }
     }
+
+    static CheckedTextAttribute[] RulesOf(MemberInfo m) => m.GetCustomAttributes<CheckedTextAttribute>(true).ToArray();
 
     /// <summary>A member by exact name, else by name in any case; null when there is none.</summary>
     public static Member Find(Type t, string name)

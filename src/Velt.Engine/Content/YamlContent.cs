@@ -195,6 +195,7 @@ public sealed class YamlContent : ISceneSource
         var problems = new Problems();
         var roots = BuildScene(yaml, fileLabel, world, problems);
         problems.ThrowIfAny();
+        problems.LogWarnings();
         return roots;
     }
 
@@ -265,6 +266,7 @@ public sealed class YamlContent : ISceneSource
         GameObject go = null;
         if (error == null && local.Count == 0)
             go = new FileBuilder(this, world, file, local, new[] { key }).BuildPrefab(root, key, g => cache[key] = g);
+        problems.Warnings.AddRange(local.Warnings);
         if (error != null) return null;
         if (local.Count > 0 || go == null)
         {
@@ -281,6 +283,7 @@ public sealed class YamlContent : ISceneSource
     {
         var problems = new Problems();
         var go = Template(world ?? World.Current, key, problems, out var error);
+        problems.LogWarnings();
         if (go != null) return go;
         if (problems.Count == 0) problems.Add(new ContentProblem(error, null));
         throw problems.ToException();

@@ -6,7 +6,7 @@ namespace Velt.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component, ILiveSlot
 {
-    public string sortingLayerName = SortingLayers.DefaultName;
+    [SortingLayerName] public string sortingLayerName = SortingLayers.DefaultName;
     public int sortingOrder;
     /// <summary>The material this renderer draws with; shared with every renderer holding the same one. Null: the default sprite material.</summary>
     public Material sharedMaterial;

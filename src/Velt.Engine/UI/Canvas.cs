@@ -14,7 +14,7 @@ public sealed class Canvas : Component, ILiveSlot
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     public Camera worldCamera;
     public float planeDistance = 100f;
-    public string sortingLayerName = SortingLayers.DefaultName;
+    [SortingLayerName] public string sortingLayerName = SortingLayers.DefaultName;
     public int sortingOrder;
     /// <summary>A nested canvas with this set draws separately with its own sorting.</summary>
     public bool overrideSorting;

@@ -173,9 +173,12 @@ internal sealed class DoorRoom : IDisposable
     public float? SoundAt(string name)
     {
         foreach (var (t, l) in log)
-            if (l.Contains($"'event:/Test/{name}'", StringComparison.Ordinal)) return t;
+            if (l.Contains(PlayLine(name), StringComparison.Ordinal)) return t;
         return null;
     }
+
+    /// <summary>What the log says when event:/Test/name plays (the bank has no test events; the scene's load warns about them too).</summary>
+    public static string PlayLine(string name) => $"Audio event 'event:/Test/{name}' is not in the bank";
 
     void Note(LogLevel level, string line) => log.Add((clock, line));
 

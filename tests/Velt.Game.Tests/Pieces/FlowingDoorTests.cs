@@ -194,7 +194,7 @@ public class FlowingDoorTests
         room.Tap("/Door/Picture");                                   // a second tap does nothing more
         Assert.True(GameData.instance.sceneTransitioning);
         Assert.True(tw.Get<FlowingDoor_Open>("/Door/Picture").clicked);
-        Assert.Equal(1, room.log.Count(l => l.line.Contains("'event:/Test/OpenDoor'")));
+        Assert.Equal(1, room.log.Count(l => l.line.Contains(DoorRoom.PlayLine("OpenDoor"))));
         Assert.Equal(("show", "open"), (room.State("/Rir"), room.State("/Owl")));
         // each step lands within a few frames of its time (the door's waits are counted from the frames they start in)
         const float M = 0.1f;
@@ -227,7 +227,7 @@ public class FlowingDoorTests
         Assert.Equal("Next", SceneManager.GetActiveScene().name);
         Assert.Equal(2, GameAssetManager.Instance.currentActiveSceneIndex);
         Assert.Equal(0f, cam.transform.position.X);                   // put back at the room's middle
-        Assert.Equal(1, room.log.Count(l => l.line.Contains("'event:/Test/OpenDoor'")));
+        Assert.Equal(1, room.log.Count(l => l.line.Contains(DoorRoom.PlayLine("OpenDoor"))));
     }
 
     static float Param(AudioEventEmitter e) => e.parameters.First(p => p.name == OwlAudioController.FadeoutParameter).value;

@@ -89,12 +89,15 @@ public class BedroomAndHallwayTests
         Assert.Equal((1, 1), (heard, tw.Get<ActivationMessage>("/Room/Jar/Glow").sent));
     }
 
-    /// <summary>The clock's hands go on by themselves (minutes never carry): it opens at 8:30 and not at 8:00 or 9:30.</summary>
+    /// <summary>
+    /// The stopped clock shows a quarter to five; its hands go on by themselves (minutes never carry):
+    /// it opens at 8:30 and not at 8:45 or 9:30.
+    /// </summary>
     [Theory]
-    [InlineData(8, 6, true)]
-    [InlineData(8, 0, false)]
-    [InlineData(9, 6, false)]
-    [InlineData(20, 6, true)]                                          // once round the face and on to eight
+    [InlineData(4, 9, true)]
+    [InlineData(4, 0, false)]
+    [InlineData(5, 9, false)]
+    [InlineData(16, 9, true)]                                          // once round the face and on to eight
     public void TheClockOpensItsDoorAtHalfPastEight(int hourTaps, int minuteTaps, bool opens)
     {
         using var tw = Room("Set2", 1f);
@@ -106,7 +109,7 @@ public class BedroomAndHallwayTests
         Assert.Equal(opens, tw.Find("/MinigameParent/ClockZoom/DoorOpen").activeSelf);
         Assert.Equal(opens, tw.Find("/Room/ClockSet").activeSelf);
         var hour = tw.Find("/MinigameParent/ClockZoom/HandHour").transform.localEulerAngles.Z;
-        Assert.Equal(Mathf.DeltaAngle(0f, -(hourTaps % 12) * 30f), Mathf.DeltaAngle(0f, hour), 2);
+        Assert.Equal(Mathf.DeltaAngle(0f, -((4 + hourTaps) % 12) * 30f), Mathf.DeltaAngle(0f, hour), 2);
     }
 
     /// <summary>The keypad shows what is entered; a wrong code keeps the cupboard shut, 3058 opens it on the knob.</summary>

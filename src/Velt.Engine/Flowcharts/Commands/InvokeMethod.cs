@@ -9,7 +9,7 @@ namespace Velt.Engine.Flowcharts;
 /// </summary>
 [CommandInfo("Scripting", "Invoke Method", "Calls a public method of a component by name, optionally with one argument.")]
 [Serializable]
-public sealed class InvokeMethod : Command
+public sealed class InvokeMethod : Command, Content.IContentChecked
 {
     /// <summary>The object; none means the flowchart's own object.</summary>
     public GameObject target;
@@ -52,6 +52,32 @@ public sealed class InvokeMethod : Command
             ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
         }
         finally { oneArg[0] = null; }
+    }
+
+    /// <summary>Content that names a component, method or argument the target cannot take: the call would do nothing.</summary>
+    public IEnumerable<Content.ContentNote> CheckContent(GameObject self)
+    {
+        var go = EngineObject.Alive(target) ? target : self;
+        if (go == null) yield break;
+        if (string.IsNullOrEmpty(componentType)) { yield return Content.ContentNote.Problem("no component type to call a method on", nameof(componentType)); yield break; }
+        var comp = FindComponent(go, componentType);
+        if (comp == null)
+        {
+            var has = string.Join(", ", go.components.Where(c => c is not Transform).Select(c => c.GetType().Name));
+            yield return Content.ContentNote.Problem($"no component '{componentType}' on {go.Path} (it has: {(has.Length == 0 ? "none" : has)})", nameof(componentType));
+            yield break;
+        }
+        var type = comp.GetType();
+        if (FindMethod(type, methodName, argumentType) == null)
+        {
+            var named = type.GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == methodName)
+                .Select(m => $"{m.Name}({string.Join(", ", m.GetParameters().Select(p => p.ParameterType.Name))})").Distinct().ToList();
+            yield return Content.ContentNote.Problem($"no public method {type.Name}.{methodName}({ArgName(argumentType)})"
+                + (named.Count > 0 ? $" (there is {string.Join(", ", named)})" : ""), nameof(methodName));
+            yield break;
+        }
+        if (argumentType != InvokeArgumentType.None && !TryReadArgument(out _))
+            yield return Content.ContentNote.Problem($"'{argument}' does not read as {argumentType}", nameof(argument));
     }
 
     bool TryReadArgument(out object a)
