@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     public bool Check;
     public bool ListScenes;
     public bool Help;
+    public bool Stats;
 }
 
 /// <summary>A bad command line: one line for the player, exit code 2.</summary>
@@ -38,6 +39,7 @@ public static class CommandLine
   --headless          no window and no GPU: run the engine and the game only
   --check             validate the content, list every problem, exit 1 if there is any
   --scenes            list the content's scenes in play order and exit
+  --stats             print frame costs on exit and what each scene holds (sounds, textures, memory)
   --help              show this text";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="UsageException"/> on anything it cannot use.
@@ -62,6 +64,7 @@ public static class CommandLine
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--stats": o.Stats = true; break;
                 case "--scene": o.Scene = Value(); break;
                 case "--data-dir":
                     o.DataDir = Value();

@@ -79,6 +79,9 @@ public static class Headless
     public static int Run(LaunchOptions o)
     {
         using var session = new Session(o, headless: true);
+        // with --stats, what each scene held, written as the next one loads
+        var sceneStats = o.Stats ? new Host.SceneStats(Console.WriteLine) : null;
+        if (sceneStats != null) session.World.SceneLoaded += s => sceneStats.SceneLoaded(s.name);
         session.Start();
         var w = session.World;
         var runner = session.Runner;
@@ -93,6 +96,7 @@ public static class Headless
             w.Tick(Runner.Frame);
             frames++;
         }
+        sceneStats?.Flush();
         if (runner == null) return 0;
         runner.Stop(w.QuitRequested ? "the game quit" : $"stopped after {frames} frames");
         var report = runner.Report();
