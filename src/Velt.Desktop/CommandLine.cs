@@ -1,29 +1,5 @@
 namespace Velt.Desktop;
 
-/// <summary>What the player or a script asked for on the command line.</summary>
-public sealed class LaunchOptions
-{
-    public string Scene;
-    public string DataDir;
-    public string ContentDir;
-    public int? Width, Height;
-    public bool Fullscreen;
-    public string PlayFile;
-    public int? Frames;
-    public string ScreenshotFile;
-    public bool Headless;
-    public bool Check;
-    public bool ListScenes;
-    public bool Help;
-    public bool Stats;
-}
-
-/// <summary>A bad command line: one line for the player, exit code 2.</summary>
-public sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
-}
-
 public static class CommandLine
 {
     public const string Usage =
