@@ -6,11 +6,11 @@ using Velt.Engine.Content;
 namespace Velt.Benchmarks;
 
 /// <summary>
-/// The window under Xvfb (software GL): start-up to the first frame, memory and CPU while a still
-/// scene idles, the cost of a frame with 300 sprites and 20 text labels, the drawn frames of the
-/// Prologue's rooms at 1080p (with and without the kept still layers) and the frame times of a room
-/// played through its door. Runs the built game (Release if built, else it builds it) as a separate
-/// process; needs Xvfb.
+/// The window under Xvfb (software GL): start-up of the game itself to its first frame, memory and CPU
+/// while a still scene idles, memory per scene through the whole Prologue, the cost of a frame with
+/// 300 sprites and 20 text labels, the drawn frames of the Prologue's rooms at 1080p (with and
+/// without the kept still layers) and the frame times of a room played through its door. Runs the
+/// built game (Release if built, else it builds it) as a separate process; needs Xvfb.
 /// </summary>
 public sealed class DesktopBench : IBench
 {
@@ -30,7 +30,7 @@ public sealed class DesktopBench : IBench
         {
             // a part that fails says so and the others still run
             foreach (var (name, part) in new (string, Action<BenchReport, string>)[]
-                { ("start-up", StartUp), ("idle", Idle), ("busy", Busy), ("rooms", Rooms), ("scene change", SceneChange) })
+                { ("start-up", StartUp), ("idle", Idle), ("scenes' memory", ScenesMemory), ("busy", Busy), ("rooms", Rooms), ("scene change", SceneChange) })
             {
                 try { part(r, x.Display); }
                 catch (Exception ex) when (ex is InvalidOperationException or IOException) { Console.WriteLine($"  {name}: failed: {ex.Message.Trim()}"); }
@@ -94,20 +94,62 @@ public sealed class DesktopBench : IBench
     void StartUp(BenchReport r, string display)
     {
         var data = Path.Combine(work, "start");
-        // the first start draws the art into the cache
-        var cold = RunToEnd(display, "--scene Demo --windowed 1280x720 --frames 3", data).stats;
-        var times = new List<double>();
-        for (int i = 0; i < 5; i++) times.Add(RunToEnd(display, "--scene Demo --windowed 1280x720 --frames 3", data).stats["first-frame-s"]);
-        times.Sort();
+        // the game's own start: the loading scene with the managers, then the main menu; the first
+        // start draws the art into the cache
+        const string args = "--windowed 1280x720 --frames 150";
+        var (cold, coldOut) = RunToEnd(display, args, data);
+        var runs = new List<(double first, double menu)>();
+        for (int i = 0; i < 5; i++)
+        {
+            var (s, output) = RunToEnd(display, args, data);
+            runs.Add((s["first-frame-s"], SceneLines(output).FirstOrDefault(l => l.scene == "MainMenu").values?.GetValueOrDefault("loaded-at-s") ?? double.NaN));
+        }
+        double Median(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[a.Length / 2]; }
         r.Line("start to first frame, art cache cold", cold["first-frame-s"] * 1000, "ms");
-        r.Line("start to first frame, median of 5 (cache warm)", times[2] * 1000, "ms");
+        r.Line("start to first frame, median of 5 (cache warm)", Median(runs.Select(x => x.first)) * 1000, "ms");
+        r.Line("start to the main menu's load, median of 5 (warm)", Median(runs.Select(x => x.menu)) * 1000, "ms");
+        foreach (var (scene, v) in SceneLines(coldOut))
+            r.Line($"start (cold): {scene}: sounds held", v.GetValueOrDefault("sound-mib"), "MiB");
+    }
+
+    /// <summary>The "scene:" lines of a run: the scene's name and its figures.</summary>
+    static List<(string scene, Dictionary<string, double> values)> SceneLines(string output)
+    {
+        var list = new List<(string, Dictionary<string, double>)>();
+        foreach (var line in output.Split('\n'))
+        {
+            if (!line.StartsWith("scene: ", StringComparison.Ordinal)) continue;
+            var parts = line[7..].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var d = new Dictionary<string, double>();
+            foreach (var kv in parts.Skip(1))
+            {
+                var p = kv.Split('=');
+                if (p.Length == 2 && double.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) d[p[0]] = v;
+            }
+            list.Add((parts[0], d));
+        }
+        return list;
+    }
+
+    /// <summary>The whole Prologue played in the window: what each scene holds once settled, and the menu's memory before and after.</summary>
+    void ScenesMemory(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "prologue");
+        var play = Path.Combine(root, "content/walkthroughs/prologue.yaml");
+        var output = RunToEnd(display, $"--windowed 1280x720 --play \"{play}\"", data).output;
+        var lines = SceneLines(output);
+        foreach (var (scene, v) in lines)
+            r.Line($"prologue: {scene}: resident / sounds / textures", v.GetValueOrDefault("rss-mib"),
+                $"MiB, {v.GetValueOrDefault("sound-mib"):0.0} MiB in {v.GetValueOrDefault("sounds")} sounds, {v.GetValueOrDefault("textures")} textures");
+        var menus = lines.Where(l => l.scene == "MainMenu").Select(l => l.values.GetValueOrDefault("rss-mib")).ToList();
+        if (menus.Count >= 2) r.Line("prologue: main menu again / first time", menus[^1] / menus[0] * 100, "%");
     }
 
     void Idle(BenchReport r, string display)
     {
         var data = Path.Combine(work, "idle");
-        RunToEnd(display, "--scene Demo --windowed 1920x1080 --frames 3", data);   // fill the art cache
-        using var p = Game(display, "--scene Demo --windowed 1920x1080 --frames 1800", data);
+        RunToEnd(display, "--windowed 1920x1080 --frames 150", data);   // fill the art cache
+        using var p = Game(display, "--windowed 1920x1080 --frames 1800", data);
         var output = p.StandardOutput.ReadToEndAsync();
         var err = p.StandardError.ReadToEndAsync();
         Thread.Sleep(5000);
@@ -122,7 +164,7 @@ public sealed class DesktopBench : IBench
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"the game failed ({p.ExitCode}): {err.Result}");
         var s = Stats(output.Result);
-        r.Line("idle: CPU over 20 s, still demo room at 1080p", (cpu1 - cpu0).TotalSeconds / wall * 100, "% of a core");
+        r.Line("idle: CPU over 20 s, still main menu at 1080p", (cpu1 - cpu0).TotalSeconds / wall * 100, "% of a core");
         r.Line("idle: resident memory", rss / (1024.0 * 1024.0), "MiB");
         r.Line("idle: frames drawn / frames run", s.GetValueOrDefault("drawn"), $"of {s.GetValueOrDefault("frames")}");
         r.Line("idle: managed bytes per idle frame", s.GetValueOrDefault("bytes-per-skipped-frame"), "B");

@@ -174,7 +174,6 @@ public sealed partial class WindowRenderer : IDisposable
             sceneJustLoaded = false;
             int n = Textures.ReleaseUnused();
             if (n > 0) Log.Debug($"released {n} textures the new scene does not use");
-            if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 }) Console.WriteLine(MemoryLine());
         }
     }
 
