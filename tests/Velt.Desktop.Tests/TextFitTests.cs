@@ -95,9 +95,21 @@ public sealed class TextFitTests
                         if (words.xMin < face.xMin + Margin || words.xMax > face.xMax - Margin)
                             problems.Add($"{where}: the words reach the edge of their button");
                     }
+                    var box = InParent(rt, rect);
                     foreach (var sib in rt.transform.parent.Children)
                     {
-                        if (sib == rt.transform || !sib.gameObject.activeSelf || sib.gameObject.GetComponent<Button>() == null) continue;
+                        if (sib == rt.transform) continue;
+                        var srt = sib.gameObject.GetComponent<RectTransform>();
+                        // a band drawn behind the words (a caption's, anchored as they are): they keep inside its border
+                        if (srt != null && srt.anchorMin == rt.anchorMin && srt.anchorMax == rt.anchorMax &&
+                            sib.gameObject.GetComponent<Image>() != null && sib.gameObject.GetComponent<Button>() == null)
+                        {
+                            var band = InParent(srt, srt.rect);
+                            if (band.Contains(box.center) && band.width < 2 * box.width && band.height < 2 * box.height &&
+                                (words.xMin < band.xMin + Inset || words.xMax > band.xMax - Inset || words.yMin < band.yMin + Inset || words.yMax > band.yMax - Inset))
+                                problems.Add($"{where}: the words reach the border of {sib.gameObject.name} ({words.height:0} tall in {band.height:0})");
+                        }
+                        if (!sib.gameObject.activeSelf || sib.gameObject.GetComponent<Button>() == null) continue;
                         var b = InParent(sib.gameObject.GetComponent<RectTransform>(), sib.gameObject.GetComponent<RectTransform>().rect);
                         var near = new Rect(b.x - Margin, b.y, b.width + 2 * Margin, b.height);
                         if (near.Overlaps(words)) problems.Add($"{where}: the words touch the button {sib.gameObject.name}");
@@ -110,6 +122,8 @@ public sealed class TextFitTests
 
     /// <summary>Room the words keep from a button's edge and from a button beside them.</summary>
     const float Margin = 24f;
+    /// <summary>Room the words keep from the border of a band drawn behind them.</summary>
+    const float Inset = 12f;
 
     static Rect InParent(RectTransform rt, Rect r)
     {
