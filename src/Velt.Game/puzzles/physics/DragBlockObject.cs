@@ -112,29 +112,14 @@ public class DragBlockObject : Component
 
     void MeasureDistances()
     {
-        int n = snapPoint?.Count ?? 0;
-        distance ??= new List<float>();
-        while (distance.Count < n) distance.Add(0f);
-        if (distance.Count > n) distance.RemoveRange(n, distance.Count - n);
-        if (n == 0) return;
         float here = isVertical ? transform.localPosition.Y : transform.position.X;
         float origin = isVertical || !Alive(panel) ? 0f : panel.transform.position.X;
-        for (int i = 0; i < n; i++) distance[i] = MathF.Abs(here - (origin + snapPoint[i]));
+        SnapPoints.Measure(snapPoint, ref distance, here, origin);
     }
 
-    /// <summary>
-    /// The smallest distance and the last index holding it (ties go to the later rest position);
-    /// with no distances, 0 and <paramref name="keptIndex"/>.
-    /// </summary>
-    public static (float point, int index) Nearest(IReadOnlyList<float> distances, int keptIndex)
-    {
-        if (distances == null || distances.Count == 0) return (0f, keptIndex);
-        float best = float.PositiveInfinity;
-        int index = keptIndex;
-        for (int i = 0; i < distances.Count; i++)
-            if (distances[i] <= best) { best = distances[i]; index = i; }
-        return (best, index);
-    }
+    /// <summary>The smallest distance and the last index holding it; see <see cref="SnapPoints.Nearest"/>.</summary>
+    public static (float point, int index) Nearest(IReadOnlyList<float> distances, int keptIndex) =>
+        SnapPoints.Nearest(distances, keptIndex);
 
     /// <summary>The drag is over: the block stops, unmoved by pushes, and comes to rest.</summary>
     public void DragEnd()
@@ -157,14 +142,8 @@ public class DragBlockObject : Component
     }
 
     /// <summary>The rest position at <see cref="nearestIndex"/>; false when there is none to go to.</summary>
-    bool TryRestValue(out float rest)
-    {
-        rest = 0f;
-        if (snapPoint == null || snapPoint.Count == 0) return false;
-        // the list may have shrunk since the index was taken
-        rest = snapPoint[Math.Clamp(nearestIndex, 0, snapPoint.Count - 1)];
-        return true;
-    }
+    // the list may have shrunk since the index was taken
+    bool TryRestValue(out float rest) => SnapPoints.TryRest(snapPoint, nearestIndex, out rest);
 
     public void CheckTarget() => StartCoroutine(CheckLater());
 

@@ -1,0 +1,40 @@
+using Velt.Engine;
+using Velt.Engine.Physics;
+
+namespace Velt.Game;
+
+/// <summary>
+/// The torque board's ball sensor: each direct child casts a ray along its right direction; a ray
+/// that meets a ball (<see cref="LabyrinthBall"/>) raises <see cref="touchBall"/>, which the board
+/// clears when the pointer goes down again. The newest sensor holds the slot.
+/// </summary>
+public class LabyrinthDrag : Component
+{
+    [ThreadStatic] public static LabyrinthDrag instance;
+
+    [RuntimeOnly] public bool touchBall;
+    public float rayLengthScale = 1f;
+    [RuntimeOnly] public List<Transform> rayCaster = new();
+    [RuntimeOnly] public RaycastHit[] hit = Array.Empty<RaycastHit>();
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        rayCaster = new List<Transform>(transform.Children);
+        hit = new RaycastHit[rayCaster.Count];
+    }
+
+    protected override void Update()
+    {
+        if (transform.position != Vector3.Zero) transform.position = Vector3.Zero;
+        if (hit.Length != rayCaster.Count) hit = new RaycastHit[rayCaster.Count];
+        for (int i = 0; i < rayCaster.Count; i++)
+        {
+            var c = rayCaster[i];
+            if (!Alive(c)) { hit[i] = default; continue; }
+            Physics.Raycast(c.position, c.right * rayLengthScale, out hit[i]);
+            if (hit[i].collider != null && hit[i].collider.GetComponent<LabyrinthBall>() != null) touchBall = true;
+        }
+    }
+}
