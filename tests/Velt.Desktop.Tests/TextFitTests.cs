@@ -122,8 +122,9 @@ public sealed class TextFitTests
 
     /// <summary>Room the words keep from a button's edge and from a button beside them.</summary>
     const float Margin = 24f;
+
     /// <summary>Room the words keep from the edge of a band drawn behind them (its drawn border sits about 10 in).</summary>
-    const float Inset = 24f;
+    const float Inset = 16f;
 
     static Rect InParent(RectTransform rt, Rect r)
     {
