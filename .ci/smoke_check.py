@@ -6,6 +6,7 @@ Probe file lines (blank lines and # comments ignored):
     name  x y  dark N                      some pixel of a 40x24 box at (x, y) is darker than N (text drawn)
     name  x y  smooth N                    the colour spread of a 24x24 box at (x, y) is below N (blurred)
     name  x y  busy N                      the colour spread of a 24x24 box at (x, y) is above N (detail drawn)
+    name  0 0  colours N                   the whole picture holds more than N distinct colours (art drawn)
 Exit 0 when every probe holds, 1 otherwise (each failure is named).
 """
 import struct
@@ -84,7 +85,11 @@ def main():
         if not line:
             continue
         name, x, y, rest = line[0], int(line[1]), int(line[2]), line[3:]
-        if rest[0] == 'dark':
+        if rest[0] == 'colours':
+            w, h, bpp, rows = img
+            got = len({bytes(r[o:o + 3]) for r in rows for o in range(0, w * bpp, bpp)})
+            ok, what = got > int(rest[1]), f'{got} colours, wanted more than {rest[1]}'
+        elif rest[0] == 'dark':
             got = min(sum(p) / 3 for p in box(img, x, y, 40, 24))
             ok, what = got < float(rest[1]), f'darkest {got:.0f}, wanted below {rest[1]}'
         elif rest[0] in ('smooth', 'busy'):

@@ -6,9 +6,11 @@ using Velt.Engine.Content;
 namespace Velt.Benchmarks;
 
 /// <summary>
-/// The window under Xvfb (software GL): start-up to the first frame, memory and CPU while a still
-/// scene idles, and the cost of a frame with 300 sprites and 20 text labels. Runs the built game
-/// (Release if built, else it builds it) as a separate process; needs Xvfb.
+/// The window under Xvfb (software GL): start-up of the game itself to its first frame, memory and CPU
+/// while a still scene idles, memory per scene through the whole Prologue, the cost of a frame with
+/// 300 sprites and 20 text labels, the drawn frames of the Prologue's rooms at 1080p (with and
+/// without the kept still layers) and the frame times of a room played through its door. Runs the
+/// built game (Release if built, else it builds it) as a separate process; needs Xvfb.
 /// </summary>
 public sealed class DesktopBench : IBench
 {
@@ -26,9 +28,13 @@ public sealed class DesktopBench : IBench
         using var x = new Xvfb();
         try
         {
-            StartUp(r, x.Display);
-            Idle(r, x.Display);
-            Busy(r, x.Display);
+            // a part that fails says so and the others still run
+            foreach (var (name, part) in new (string, Action<BenchReport, string>)[]
+                { ("start-up", StartUp), ("idle", Idle), ("scenes' memory", ScenesMemory), ("busy", Busy), ("rooms", Rooms), ("scene change", SceneChange) })
+            {
+                try { part(r, x.Display); }
+                catch (Exception ex) when (ex is InvalidOperationException or IOException) { Console.WriteLine($"  {name}: failed: {ex.Message.Trim()}"); }
+            }
         }
         finally { try { Directory.Delete(work, true); } catch (IOException) { } }
     }
@@ -44,7 +50,7 @@ public sealed class DesktopBench : IBench
         return release;
     }
 
-    Process Game(string display, string args, string dataDir)
+    Process Game(string display, string args, string dataDir, params (string name, string value)[] env)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args} --data-dir \"{dataDir}\"")
         {
@@ -55,16 +61,18 @@ public sealed class DesktopBench : IBench
         psi.Environment["DISPLAY"] = display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["VELT_STATS"] = "1";
+        foreach (var (name, value) in env) psi.Environment[name] = value;
         return Process.Start(psi);
     }
 
-    static Dictionary<string, double> Stats(string output)
+    /// <summary>The key=value figures of the output's lines that start with <paramref name="prefix"/>.</summary>
+    static Dictionary<string, double> Stats(string output, string prefix = "stats:")
     {
         var d = new Dictionary<string, double>();
         foreach (var line in output.Split('\n'))
         {
-            if (!line.StartsWith("stats:", StringComparison.Ordinal)) continue;
-            foreach (var kv in line[6..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (!line.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            foreach (var kv in line[prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var p = kv.Split('=');
                 if (p.Length == 2 && double.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) d[p[0]] = v;
@@ -73,9 +81,9 @@ public sealed class DesktopBench : IBench
         return d;
     }
 
-    (Dictionary<string, double> stats, string output) RunToEnd(string display, string args, string dataDir)
+    (Dictionary<string, double> stats, string output) RunToEnd(string display, string args, string dataDir, params (string, string)[] env)
     {
-        using var p = Game(display, args, dataDir);
+        using var p = Game(display, args, dataDir, env);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
@@ -86,20 +94,62 @@ public sealed class DesktopBench : IBench
     void StartUp(BenchReport r, string display)
     {
         var data = Path.Combine(work, "start");
-        // the first start draws the art into the cache
-        var cold = RunToEnd(display, "--scene Demo --windowed 1280x720 --frames 3", data).stats;
-        var times = new List<double>();
-        for (int i = 0; i < 5; i++) times.Add(RunToEnd(display, "--scene Demo --windowed 1280x720 --frames 3", data).stats["first-frame-s"]);
-        times.Sort();
+        // the game's own start: the loading scene with the managers, then the main menu; the first
+        // start draws the art into the cache
+        const string args = "--windowed 1280x720 --frames 150";
+        var (cold, coldOut) = RunToEnd(display, args, data);
+        var runs = new List<(double first, double menu)>();
+        for (int i = 0; i < 5; i++)
+        {
+            var (s, output) = RunToEnd(display, args, data);
+            runs.Add((s["first-frame-s"], SceneLines(output).FirstOrDefault(l => l.scene == "MainMenu").values?.GetValueOrDefault("loaded-at-s") ?? double.NaN));
+        }
+        double Median(IEnumerable<double> v) { var a = v.OrderBy(x => x).ToArray(); return a[a.Length / 2]; }
         r.Line("start to first frame, art cache cold", cold["first-frame-s"] * 1000, "ms");
-        r.Line("start to first frame, median of 5 (cache warm)", times[2] * 1000, "ms");
+        r.Line("start to first frame, median of 5 (cache warm)", Median(runs.Select(x => x.first)) * 1000, "ms");
+        r.Line("start to the main menu's load, median of 5 (warm)", Median(runs.Select(x => x.menu)) * 1000, "ms");
+        foreach (var (scene, v) in SceneLines(coldOut))
+            r.Line($"start (cold): {scene}: sounds held", v.GetValueOrDefault("sound-mib"), "MiB");
+    }
+
+    /// <summary>The "scene:" lines of a run: the scene's name and its figures.</summary>
+    static List<(string scene, Dictionary<string, double> values)> SceneLines(string output)
+    {
+        var list = new List<(string, Dictionary<string, double>)>();
+        foreach (var line in output.Split('\n'))
+        {
+            if (!line.StartsWith("scene: ", StringComparison.Ordinal)) continue;
+            var parts = line[7..].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var d = new Dictionary<string, double>();
+            foreach (var kv in parts.Skip(1))
+            {
+                var p = kv.Split('=');
+                if (p.Length == 2 && double.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) d[p[0]] = v;
+            }
+            list.Add((parts[0], d));
+        }
+        return list;
+    }
+
+    /// <summary>The whole Prologue played in the window: what each scene holds once settled, and the menu's memory before and after.</summary>
+    void ScenesMemory(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "prologue");
+        var play = Path.Combine(root, "content/walkthroughs/prologue.yaml");
+        var output = RunToEnd(display, $"--windowed 1280x720 --play \"{play}\"", data).output;
+        var lines = SceneLines(output);
+        foreach (var (scene, v) in lines)
+            r.Line($"prologue: {scene}: resident / sounds / textures", v.GetValueOrDefault("rss-mib"),
+                $"MiB, {v.GetValueOrDefault("sound-mib"):0.0} MiB in {v.GetValueOrDefault("sounds")} sounds, {v.GetValueOrDefault("textures")} textures");
+        var menus = lines.Where(l => l.scene == "MainMenu").Select(l => l.values.GetValueOrDefault("rss-mib")).ToList();
+        if (menus.Count >= 2) r.Line("prologue: main menu again / first time", menus[^1] / menus[0] * 100, "%");
     }
 
     void Idle(BenchReport r, string display)
     {
         var data = Path.Combine(work, "idle");
-        RunToEnd(display, "--scene Demo --windowed 1920x1080 --frames 3", data);   // fill the art cache
-        using var p = Game(display, "--scene Demo --windowed 1920x1080 --frames 1800", data);
+        RunToEnd(display, "--windowed 1920x1080 --frames 150", data);   // fill the art cache
+        using var p = Game(display, "--windowed 1920x1080 --frames 1800", data);
         var output = p.StandardOutput.ReadToEndAsync();
         var err = p.StandardError.ReadToEndAsync();
         Thread.Sleep(5000);
@@ -114,7 +164,7 @@ public sealed class DesktopBench : IBench
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"the game failed ({p.ExitCode}): {err.Result}");
         var s = Stats(output.Result);
-        r.Line("idle: CPU over 20 s, still demo room at 1080p", (cpu1 - cpu0).TotalSeconds / wall * 100, "% of a core");
+        r.Line("idle: CPU over 20 s, still main menu at 1080p", (cpu1 - cpu0).TotalSeconds / wall * 100, "% of a core");
         r.Line("idle: resident memory", rss / (1024.0 * 1024.0), "MiB");
         r.Line("idle: frames drawn / frames run", s.GetValueOrDefault("drawn"), $"of {s.GetValueOrDefault("frames")}");
         r.Line("idle: managed bytes per idle frame", s.GetValueOrDefault("bytes-per-skipped-frame"), "B");
@@ -160,11 +210,50 @@ public sealed class DesktopBench : IBench
         r.Line("busy at 320x180: engine frame + draw submission", small.GetValueOrDefault("drawn-update-ms") + small.GetValueOrDefault("draw-ms"), "ms");
     }
 
+    /// <summary>
+    /// The Prologue's rooms at 1080p while their openings play: the main-thread cost of a drawn frame
+    /// (which with software GL includes rasterising it) and its draw calls, with the still layers
+    /// kept in a picture, small pictures on atlas pages and the window drawn into, and the old way
+    /// (every item drawn from a texture of its own, through a screen-sized picture) for comparison.
+    /// </summary>
+    void Rooms(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "rooms");
+        var old = new[] { ("VELT_NO_STILL_LAYERS", "1"), ("VELT_VIA_PICTURE", "1"), ("VELT_NO_ATLAS", "1") };
+        foreach (var room in new[] { "Set1", "Set2", "Set3" })
+        {
+            RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 3", data);   // fill the art cache
+            var now = RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 400", data).stats;
+            var before = RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 400", data, old).stats;
+            r.Line($"{room} at 1080p: draw per drawn frame, kept layers", now.GetValueOrDefault("draw-ms"), $"ms ({now.GetValueOrDefault("draw-calls"):0.#} calls)");
+            r.Line($"{room} at 1080p: the same, every item drawn", before.GetValueOrDefault("draw-ms"), $"ms ({before.GetValueOrDefault("draw-calls"):0.#} calls)");
+            // drawn into the window, software GL does much of the work only when the frame is presented
+            r.Line($"{room} at 1080p: draw + present, kept layers", now.GetValueOrDefault("draw-present-ms"), "ms");
+            r.Line($"{room} at 1080p: draw + present, every item drawn", before.GetValueOrDefault("draw-present-ms"), "ms");
+        }
+    }
+
+    /// <summary>The bedroom's walkthrough to its door and into the hallway: frame times with a cold and a warm art cache.</summary>
+    void SceneChange(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "change");
+        foreach (var warmth in new[] { "cold", "warm" })
+        {
+            var (_, output) = RunToEnd(display, "--windowed 1280x720 --play content/walkthroughs/set1.yaml", data);
+            var t = Stats(output, "frame-times:");
+            r.Line($"bedroom to hallway ({warmth}): worst frame", t.GetValueOrDefault("worst-ms"), "ms");
+            r.Line($"bedroom to hallway ({warmth}): worst after a first picture", t.GetValueOrDefault("worst-steady-ms"), "ms");
+            r.Line($"bedroom to hallway ({warmth}): 99th percentile", t.GetValueOrDefault("p99-ms"), "ms");
+            foreach (var line in output.Split('\n'))
+                if (line.StartsWith("frame-times:", StringComparison.Ordinal)) Console.WriteLine("    " + line[line.IndexOf("worst5=", StringComparison.Ordinal)..]);
+        }
+    }
+
     /// <summary>A content folder with the demo art and fonts and one scene: 300 sprites that sway and 20 labels.</summary>
     void WriteBusyContent(string dir)
     {
         var src = Path.Combine(root, "content");
-        CopyDir(Path.Combine(src, "art", "demo"), Path.Combine(dir, "art", "demo"));
+        CopyDir(Path.Combine(root, "tests", "content", "art", "demo"), Path.Combine(dir, "art", "demo"));
         CopyDir(Path.Combine(src, "fonts"), Path.Combine(dir, "fonts"));
         CopyDir(Path.Combine(src, "localization"), Path.Combine(dir, "localization"));
         File.WriteAllText(Path.Combine(dir, "scenes.yaml"), "scenes:\n  - Busy\n");

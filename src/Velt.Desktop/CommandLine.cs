@@ -1,28 +1,5 @@
 namespace Velt.Desktop;
 
-/// <summary>What the player or a script asked for on the command line.</summary>
-public sealed class LaunchOptions
-{
-    public string Scene;
-    public string DataDir;
-    public string ContentDir;
-    public int? Width, Height;
-    public bool Fullscreen;
-    public string PlayFile;
-    public int? Frames;
-    public string ScreenshotFile;
-    public bool Headless;
-    public bool Check;
-    public bool ListScenes;
-    public bool Help;
-}
-
-/// <summary>A bad command line: one line for the player, exit code 2.</summary>
-public sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
-}
-
 public static class CommandLine
 {
     public const string Usage =
@@ -38,6 +15,7 @@ public static class CommandLine
   --headless          no window and no GPU: run the engine and the game only
   --check             validate the content, list every problem, exit 1 if there is any
   --scenes            list the content's scenes in play order and exit
+  --stats             print frame costs on exit and what each scene holds (sounds, textures, memory)
   --help              show this text";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="UsageException"/> on anything it cannot use.
@@ -62,6 +40,7 @@ public static class CommandLine
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--stats": o.Stats = true; break;
                 case "--scene": o.Scene = Value(); break;
                 case "--data-dir":
                     o.DataDir = Value();

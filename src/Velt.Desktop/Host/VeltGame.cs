@@ -36,6 +36,8 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         this.session = session;
         this.screen = screen;
+        // read while the window opens
+        AudioSystem.LoadBankSoon();
         var o = session.Options;
         gdm = new GraphicsDeviceManager(this)
         {
@@ -73,6 +75,8 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         world = session.World;
         var settings = world.Settings;
         settings.AudioOutput = () => Audio.MonoGameAudioOutput.Create(settings.SampleRate);
+        // a scene's sounds render while it plays; a walkthrough renders them when played, the same every run
+        settings.RenderSoundsOffThread = session.Options.PlayFile == null;
         WindowEvents.Install();
         SyncScreenSize();
         renderer = new WindowRenderer(GraphicsDevice, session);
@@ -80,7 +84,14 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             () => (Window.ClientBounds.Width, Window.ClientBounds.Height, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
             () => IsActive);
         world.InputSource = input;
-        world.SceneLoaded += _ => renderer.OnSceneLoaded(world);
+        world.SceneLoaded += _ => { renderer.OnSceneLoaded(world); times.SceneLoaded(); };
+        world.SceneLoaded += _ => framesSinceLoad = 0;
+        if (StatsOn)
+        {
+            SceneStats.Textures ??= () => (renderer.Textures.Alive, renderer.Textures.Bytes);
+            sceneStats = new SceneStats(Console.WriteLine);
+            world.SceneLoaded += s => sceneStats.SceneLoaded(s.name);
+        }
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
         else if (!input.Listen()) Log.Warning("no SDL event watch: input is read once a frame, short clicks may be lost");
@@ -94,11 +105,21 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     }
 
     readonly FrameStats stats = new();
+    readonly FrameTimes times = new();
+    static int ArtRasterised => Art.RasterCache.RasterizedOnThisThread;
+    int ArtLoads => renderer?.Textures.Loads ?? 0;
+    /// <summary>Frames since the last scene load (-1: memory already trimmed); the last room's textures go two drawn frames in.</summary>
+    int framesSinceLoad = -1;
+    const int TrimAfterFrames = 10;
+    SceneStats sceneStats;
+    bool StatsOn => session.Options.Stats || Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 };
 
     protected override void Update(GameTime gameTime)
     {
         float dt = pacer.WaitForFrame(world.targetFrameRate);
         stats.BeginFrame();
+        times.Begin(ArtRasterised, ArtLoads);
+        sceneStats?.Frame();
         if (session.Options.Headless || session.Runner != null) dt = Velt.Game.Walkthrough.Runner.Frame;
         SyncScreenSize();
         IsMouseVisible = Cursor.visible;
@@ -112,6 +133,11 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             world.Tick(dt);
             stats.CountInput(world.Input);
             frames++;
+            if (framesSinceLoad >= 0 && ++framesSinceLoad >= TrimAfterFrames)
+            {
+                framesSinceLoad = -1;
+                MemoryTrim.AfterSceneChange();
+            }
         }
         if (over || world.QuitRequested || (session.Options.Frames is int n && frames >= n))
         {
@@ -135,6 +161,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         {
             FramesSkipped++;
             SuppressDraw();
+            times.End(false, ArtRasterised, ArtLoads);
         }
     }
 
@@ -153,6 +180,14 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         if (exitAfterDraw) Finish();
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        stats.EndPresent();
+        // after the present: the frame as the player sees it
+        times.End(true, ArtRasterised, ArtLoads);
+    }
+
     bool finished;
 
     /// <summary>The window was closed by the player: a walkthrough that had not ended fails.</summary>
@@ -165,11 +200,16 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     void Report(string stopReason)
     {
         finished = true;
-        if (Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 })
+        if (StatsOn)
         {
+            sceneStats?.Flush();
             Console.WriteLine(stats.Report(FirstFrameSeconds));
+            Console.WriteLine(times.Report());
             if (renderer != null)
-                Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive})");
+            {
+                Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive}, still layers {renderer.StillPicturesAlive})");
+                Console.WriteLine(renderer.MemoryLine());
+            }
         }
         var runner = session.Runner;
         if (runner == null) return;

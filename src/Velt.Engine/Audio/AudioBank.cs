@@ -4,8 +4,9 @@ using Velt.Engine.Content;
 namespace Velt.Engine.Audio;
 
 /// <summary>
-/// The audio bank: buses, named sounds and events, read from YAML. Every event's sounds are rendered to
-/// PCM when the bank loads; playing never synthesises.
+/// The audio bank: buses, named sounds and events, read from YAML. Loading only reads the recipes; an
+/// event's sounds are rendered to PCM when a scene that names them loads (<see cref="Prepare"/>, off the
+/// main thread in the window) or when first played, and let go again with <see cref="Keep"/>.
 /// </summary>
 public sealed class AudioBank
 {
@@ -18,7 +19,6 @@ public sealed class AudioBank
     /// <summary>Bus paths (parents before children) and their starting volumes.</summary>
     internal readonly List<(string path, float volume)> buses = new();
     readonly Dictionary<string, SoundDef> namedSounds = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Rendered> renderedNamed = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> namedClips = new(StringComparer.Ordinal);
     readonly string folder;
 
@@ -44,7 +44,7 @@ public sealed class AudioBank
             if (namedClips.TryGetValue(name, out var c)) return c;
             if (!namedSounds.TryGetValue(name, out var def)) return null;
             var r = new Renderer(this).Render(def);
-            c = new AudioClip(name, (float[])r.data.Clone(), r.channels, SampleRate);
+            c = new AudioClip(name, r.data, r.channels, SampleRate);
             namedClips[name] = c;
             return c;
         }
@@ -84,6 +84,9 @@ public sealed class AudioBank
         var file = DataFile.Parse(yaml, source);
         var bank = Read(file, folder, sampleRate);
         file.ThrowIfAny();
+        // a bad recipe shows when the bank is read, not when a scene first plays it
+        bank.ValidateRecipes(file);
+        file.ThrowIfAny();
         return bank;
     }
 
@@ -91,7 +94,7 @@ public sealed class AudioBank
     internal static IEnumerable<string> Check(string path, string label, int sampleRate)
     {
         var file = DataFile.Read(path, label);
-        if (!file.HasProblems) Read(file, Path.GetDirectoryName(path), sampleRate);
+        if (!file.HasProblems) RenderAll(file, Read(file, Path.GetDirectoryName(path), sampleRate));
         return file.Messages;
     }
 
@@ -139,10 +142,15 @@ public sealed class AudioBank
                     file.Part(() => bank.events[path] = bank.ReadEvent(path, node.AsObject("events/" + path)));
             });
 
-        // render every event's sections now
-        foreach (var e in bank.events.Values)
-            foreach (var s in e.sections) file.Part(() => s.clip = bank.RenderSection(e, s));
         return bank;
+    }
+
+    /// <summary>Renders every event's sections once, so their problems are found (for the content checker).</summary>
+    static void RenderAll(DataFile file, AudioBank bank)
+    {
+        var renderer = new Renderer(bank);
+        foreach (var e in bank.events.Values)
+            foreach (var s in e.sections) file.Part(() => bank.RenderSection(s, renderer));
     }
 
     /// <summary>Renders a single recipe (YAML of one sound) to a mono clip.</summary>
@@ -244,6 +252,7 @@ public sealed class AudioBank
             if (sections.Count == 0) throw sectionsNode.Fail("no sections");
         }
         else throw m.Fail("an event needs a sound or sections", "sound");
+        foreach (var sec in sections) { sec.bank = this; sec.eventPath = path; }
         e.sections = sections.ToArray();
 
         if (m.Get("parameters") is { } pn)
@@ -320,23 +329,179 @@ public sealed class AudioBank
         return ep;
     }
 
-    AudioClip RenderSection(EventDescription e, EventSection s)
+    /// <summary>Checks what only rendering would find (named sounds, cycles, files) without rendering.</summary>
+    void ValidateRecipes(DataFile file)
     {
-        var r = new Renderer(this).Render(s.def);
-        // named sounds are shared: work on a copy
-        r = new Rendered((float[])r.data.Clone(), r.channels, r.nominalFrames);
-        if (s.loop) r = Synth.FoldForLoop(r);
-        else Synth.FadeTail(r, SampleRate / 500);
-        var data = r.data;
-        if (r.Frames == 0) data = new float[r.channels];
-        return new AudioClip($"{e.path}#{s.name}", data, r.channels, SampleRate);
+        var done = new HashSet<string>(StringComparer.Ordinal);
+        var busy = new HashSet<string>(StringComparer.Ordinal);
+        void Walk(SoundDef def)
+        {
+            switch (def)
+            {
+                case RecipeDef rec:
+                    foreach (var l in rec.layers) Walk(l);
+                    break;
+                case FileDef fs:
+                    if (folder == null) throw Fail(def, $"file '{fs.path}' cannot be found: the bank was not loaded from a folder");
+                    if (!File.Exists(Path.Combine(folder, fs.path))) throw Fail(def, $"file '{fs.path}' not found in {folder}");
+                    break;
+                case NamedDef ns:
+                    if (done.Contains(ns.name)) break;
+                    if (!namedSounds.TryGetValue(ns.name, out var named)) throw Fail(def, $"no sound named '{ns.name}' under sounds");
+                    if (!busy.Add(ns.name)) throw Fail(def, $"sound '{ns.name}' refers to itself");
+                    Walk(named);
+                    busy.Remove(ns.name);
+                    done.Add(ns.name);
+                    break;
+            }
+        }
+        foreach (var e in events.Values)
+            foreach (var sec in e.sections)
+                file.Part(() => { busy.Clear(); Walk(sec.def); });
     }
 
-    /// <summary>Renders the sounds of this bank, with named sounds cached and cycles caught.</summary>
+    ContentException Fail(SoundDef s, string problem) =>
+        new(problem, Source, s.owner, null, s.field ?? "sound", s.line);
+
+    // ---- rendering on demand ---------------------------------------------------------------------------
+
+    readonly object workLock = new();
+    readonly List<EventSection> work = new();
+    bool working;
+
+    /// <summary>Renders a section (one render at a time per section) and keeps its PCM until let go.</summary>
+    AudioClip RenderSection(EventSection s, Renderer renderer)
+    {
+        lock (s)
+        {
+            if (s.Ready is { } done) return done;
+            var r = renderer.Render(s.def);
+            // a named sound's samples are shared by the renderer: work on a copy
+            if (s.def is NamedDef) r = new Rendered((float[])r.data.Clone(), r.channels, r.nominalFrames);
+            if (s.loop) r = Synth.FoldForLoop(r);
+            else Synth.FadeTail(r, SampleRate / 500);
+            var data = r.Frames == 0 ? new float[r.channels] : r.data;
+            var clip = new AudioClip($"{s.eventPath}#{s.name}", data, r.channels, SampleRate);
+            s.Set(clip);
+            return clip;
+        }
+    }
+
+    /// <summary>A section's PCM, rendered on this thread.</summary>
+    internal AudioClip RenderNow(EventSection s) => TryRender(s, new Renderer(this));
+
+    /// <summary>Renders a section; a sound that cannot be rendered logs and stays silent.</summary>
+    AudioClip TryRender(EventSection s, Renderer renderer)
+    {
+        try { return RenderSection(s, renderer); }
+        catch (ContentException ex)
+        {
+            Log.Error($"Audio event '{s.eventPath}' could not be rendered: {ex.Message}");
+            var silent = new AudioClip($"{s.eventPath}#{s.name}", new short[1], 1, SampleRate);
+            s.Set(silent);
+            return silent;
+        }
+    }
+
+    /// <summary>Renders on a worker thread, where nothing may escape.</summary>
+    void RenderOnWorker(EventSection s, Renderer renderer)
+    {
+        try { TryRender(s, renderer); }
+        catch (Exception ex) { Log.Error($"Audio event '{s.eventPath}' could not be rendered: {ex}"); }
+    }
+
+    /// <summary>
+    /// The events a scene names are about to play: with <paramref name="offThread"/> their sections are
+    /// rendered on a worker thread, one after the other; without, nothing happens now and each renders
+    /// when first played.
+    /// </summary>
+    public void Prepare(IEnumerable<string> eventPaths, bool offThread)
+    {
+        if (!offThread) return;
+        foreach (var p in eventPaths)
+            if (GetEvent(p) is { } e)
+                foreach (var sec in e.sections) Queue(sec);
+    }
+
+    /// <summary>Asks for a section that is wanted now: rendered on a worker of its own, not behind the scene's line.</summary>
+    internal void RenderSoon(EventSection s)
+    {
+        if (s.Ready != null || Interlocked.Exchange(ref s.asked, 1) == 1) return;
+        s.wanted = true;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            RenderOnWorker(s, new Renderer(this));
+            s.asked = 0;
+        }, null);
+    }
+
+    void Queue(EventSection s)
+    {
+        if (s.Ready != null) return;
+        lock (workLock)
+        {
+            s.wanted = true;
+            work.Add(s);
+            if (working) return;
+            working = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Work(), null);
+    }
+
+    void Work()
+    {
+        var renderer = new Renderer(this);
+        while (true)
+        {
+            EventSection s;
+            lock (workLock)
+            {
+                if (work.Count == 0) { working = false; return; }
+                s = work[0];
+                work.RemoveAt(0);
+            }
+            // a scene that was left before its sounds were reached does not need them
+            if (s.wanted) RenderOnWorker(s, renderer);
+        }
+    }
+
+    /// <summary>Lets go of the PCM of every event not in <paramref name="keep"/> (voices playing it keep theirs until they end).</summary>
+    public void Keep(IReadOnlySet<string> keep)
+    {
+        foreach (var e in events.Values)
+        {
+            if (keep.Contains(e.path)) continue;
+            foreach (var sec in e.sections)
+                lock (sec)
+                {
+                    sec.wanted = false;
+                    sec.Set(null);
+                }
+        }
+    }
+
+    /// <summary>Rendered sounds held now and their bytes (event sections and named sounds).</summary>
+    public (int clips, long bytes) Resident
+    {
+        get
+        {
+            int n = 0;
+            long bytes = 0;
+            foreach (var e in events.Values)
+                foreach (var sec in e.sections)
+                    if (sec.Ready is { } c) { n++; bytes += c.SizeBytes; }
+            lock (namedClips)
+                foreach (var c in namedClips.Values) { n++; bytes += c.SizeBytes; }
+            return (n, bytes);
+        }
+    }
+
+    /// <summary>Renders the sounds of this bank, with named sounds kept for the renderer's life and cycles caught.</summary>
     sealed class Renderer
     {
         readonly AudioBank bank;
         readonly HashSet<string> busy = new(StringComparer.Ordinal);
+        readonly Dictionary<string, Rendered> renderedNamed = new(StringComparer.Ordinal);
         public Renderer(AudioBank bank) { this.bank = bank; }
 
         public Rendered Render(SoundDef def)
@@ -363,24 +528,23 @@ public sealed class AudioBank
                     AudioClip clip;
                     try { clip = AudioClip.LoadFile(full); }
                     catch (ContentException ex) { throw Fail(def, ex.Message); }
-                    var data = Synth.Resample(clip.data, clip.channels, clip.frequency, bank.SampleRate);
+                    var data = Synth.Resample(clip.ToFloats(), clip.channels, clip.frequency, bank.SampleRate);
                     return new Rendered(data, clip.channels, data.Length / clip.channels);
                 }
                 case NamedDef ns:
                 {
-                    if (bank.renderedNamed.TryGetValue(ns.name, out var done)) return done;
+                    if (renderedNamed.TryGetValue(ns.name, out var done)) return done;
                     if (!bank.namedSounds.TryGetValue(ns.name, out var named)) throw Fail(def, $"no sound named '{ns.name}' under sounds");
                     if (!busy.Add(ns.name)) throw Fail(def, $"sound '{ns.name}' refers to itself");
                     var r = Render(named);
                     busy.Remove(ns.name);
-                    bank.renderedNamed[ns.name] = r;
+                    renderedNamed[ns.name] = r;
                     return r;
                 }
                 default: throw new InvalidOperationException();
             }
         }
 
-        ContentException Fail(SoundDef s, string problem) =>
-            new(problem, bank.Source, s.owner, null, s.field ?? "sound", s.line);
+        ContentException Fail(SoundDef s, string problem) => bank.Fail(s, problem);
     }
 }

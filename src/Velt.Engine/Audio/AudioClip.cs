@@ -3,11 +3,14 @@ using System.Text;
 
 namespace Velt.Engine.Audio;
 
-/// <summary>PCM sound data: interleaved float samples, a sample rate and a channel count.</summary>
+/// <summary>PCM sound data: interleaved 16-bit samples, a sample rate and a channel count.</summary>
 public sealed class AudioClip
 {
+    /// <summary>Multiplies a stored sample into the -1..1 range.</summary>
+    internal const float FromPcm = 1f / 32767f;
+
     public string name;
-    internal float[] data;
+    internal short[] data;
 
     /// <summary>Sample rate in Hz.</summary>
     public int frequency { get; }
@@ -17,19 +20,42 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float length => samples / (float)frequency;
 
-    internal AudioClip(string name, float[] data, int channels, int frequency)
+    internal AudioClip(string name, short[] data, int channels, int frequency)
     {
         if (channels < 1 || channels > 2) throw new ArgumentException("a clip has 1 or 2 channels");
         if (frequency <= 0) throw new ArgumentException("the sample rate must be positive");
         this.name = name ?? "";
-        this.data = data ?? Array.Empty<float>();
+        this.data = data ?? Array.Empty<short>();
         this.channels = channels;
         this.frequency = frequency;
     }
 
+    internal AudioClip(string name, ReadOnlySpan<float> samples, int channels, int frequency)
+        : this(name, ToPcm(samples), channels, frequency) { }
+
+    /// <summary>The samples as floats (a new array).</summary>
+    internal float[] ToFloats()
+    {
+        var f = new float[data.Length];
+        for (int i = 0; i < f.Length; i++) f[i] = data[i] * FromPcm;
+        return f;
+    }
+
+    /// <summary>Bytes of sample data the clip holds.</summary>
+    public long SizeBytes => data.LongLength * sizeof(short);
+
+    internal static short ToPcm(float v) => (short)Math.Clamp(MathF.Round(v * 32767f), -32767f, 32767f);
+
+    static short[] ToPcm(ReadOnlySpan<float> samples)
+    {
+        var d = new short[samples.Length];
+        for (int i = 0; i < d.Length; i++) d[i] = ToPcm(samples[i]);
+        return d;
+    }
+
     /// <summary>A silent clip of <paramref name="lengthSamples"/> frames to fill with <see cref="SetData"/>.</summary>
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency) =>
-        new(name, new float[Math.Max(0, lengthSamples) * channels], channels, frequency);
+        new(name, new short[Math.Max(0, lengthSamples) * channels], channels, frequency);
 
     /// <summary>Copies samples (interleaved) from frame <paramref name="offsetSamples"/> into <paramref name="dst"/>.</summary>
     public bool GetData(float[] dst, int offsetSamples)
@@ -38,7 +64,7 @@ public sealed class AudioClip
         int from = offsetSamples * channels;
         int n = Math.Min(dst.Length, data.Length - from);
         if (n <= 0) return false;
-        Array.Copy(data, from, dst, 0, n);
+        for (int i = 0; i < n; i++) dst[i] = data[from + i] * FromPcm;
         return true;
     }
 
@@ -49,7 +75,7 @@ public sealed class AudioClip
         int from = offsetSamples * channels;
         int n = Math.Min(src.Length, data.Length - from);
         if (n <= 0) return false;
-        Array.Copy(src, 0, data, from, n);
+        for (int i = 0; i < n; i++) data[from + i] = ToPcm(src[i]);
         return true;
     }
 
@@ -148,17 +174,16 @@ public sealed class AudioClip
         int bytes = bits / 8;
         if (bytes < 1 || (format == 3 && bits != 32) || (format == 1 && bits > 32)) throw new ContentException($"WAV sample size {bits} bits is not supported");
         int count = pcm.Length / bytes / channels * channels;
-        var data = new float[count];
+        var data = new short[count];
         for (int i = 0; i < count; i++)
         {
             var s = pcm.Slice(i * bytes, bytes);
-            data[i] = format == 3 ? BinaryPrimitives.ReadSingleLittleEndian(s) : bits switch
+            data[i] = format == 1 && bits == 16 ? BinaryPrimitives.ReadInt16LittleEndian(s) : ToPcm(format == 3 ? BinaryPrimitives.ReadSingleLittleEndian(s) : bits switch
             {
                 8 => (s[0] - 128) / 128f,
-                16 => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
                 24 => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
-            };
+            });
         }
         return new AudioClip(name, data, channels, rate);
     }
@@ -170,11 +195,11 @@ public sealed class AudioClip
         {
             using var r = new NVorbis.VorbisReader(stream, false);
             if (r.Channels > 2) throw new ContentException($"OGG file has {r.Channels} channels; 1 or 2 are supported");
-            var list = new List<float>((int)Math.Min(int.MaxValue / 2, Math.Max(0, r.TotalSamples * r.Channels)));
+            var list = new List<short>((int)Math.Min(int.MaxValue / 2, Math.Max(0, r.TotalSamples * r.Channels)));
             var buf = new float[4096 * r.Channels];
             int n;
             while ((n = r.ReadSamples(buf, 0, buf.Length)) > 0)
-                for (int i = 0; i < n; i++) list.Add(buf[i]);
+                for (int i = 0; i < n; i++) list.Add(ToPcm(buf[i]));
             return new AudioClip(name, list.ToArray(), r.Channels, r.SampleRate);
         }
         catch (ContentException) { throw; }
@@ -204,7 +229,7 @@ public sealed class AudioClip
         s.Write(h);
         var outBuf = new byte[dataBytes];
         for (int i = 0; i < data.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(outBuf.AsSpan(i * 2), (short)Math.Clamp(MathF.Round(data[i] * 32767f), -32768f, 32767f));
+            BinaryPrimitives.WriteInt16LittleEndian(outBuf.AsSpan(i * 2), data[i]);
         s.Write(outBuf);
     }
 

@@ -9,6 +9,7 @@ public sealed class AudioEngine : IAudioMixer
     /// <summary>Frames mixed between two updates of gains and parameters.</summary>
     public const int BlockFrames = 256;
 
+    readonly World world;
     AudioBank bank;
     IAudioOutput output;
     readonly Dictionary<string, Bus> buses = new(StringComparer.Ordinal);
@@ -38,7 +39,8 @@ public sealed class AudioEngine : IAudioMixer
         settings = world.Settings;
         SampleRate = sampleRate;
         for (int i = 0; i < 32; i++) voicePool.Push(new Voice());
-        world.SceneLoaded += _ => cameraSearch = true;
+        this.world = world;
+        world.SceneLoaded += OnSceneLoaded;
         output = world.Settings.AudioOutput?.Invoke() ?? new SilentAudioOutput();
     }
 
@@ -52,6 +54,9 @@ public sealed class AudioEngine : IAudioMixer
         }
         set => UseBank(value ?? AudioBank.Empty(SampleRate));
     }
+
+    /// <summary>The bank if one is in use yet (never loads it).</summary>
+    public AudioBank LoadedBank => bank;
 
     /// <summary>Where mixed sound goes; a <see cref="SilentAudioOutput"/> unless the window sets a device.</summary>
     public IAudioOutput Output
@@ -116,6 +121,41 @@ public sealed class AudioEngine : IAudioMixer
     }
 
     internal int BankVersion => bankVersion;
+
+    /// <summary>Whether this world's sounds render on a worker (<see cref="WorldSettings.RenderSoundsOffThread"/>).</summary>
+    internal bool RendersOffThread => settings.RenderSoundsOffThread;
+
+    // ---- sounds per scene ------------------------------------------------------------------------------
+
+    static readonly System.Text.RegularExpressions.Regex EventRef = new(@"event:/[\w/ .-]*\w");
+    readonly Dictionary<string, HashSet<string>> namedByScene = new(StringComparer.Ordinal);
+
+    /// <summary>Event paths written in a scene's content and in the prefabs it names.</summary>
+    internal IReadOnlySet<string> EventsNamedBy(string sceneName)
+    {
+        if (namedByScene.TryGetValue(sceneName, out var set)) return set;
+        set = new HashSet<string>(StringComparer.Ordinal);
+        if (world.SceneSource is Content.YamlContent yc)
+            foreach (var text in yc.SceneTexts(sceneName))
+                foreach (System.Text.RegularExpressions.Match m in EventRef.Matches(text)) set.Add(m.Value);
+        namedByScene[sceneName] = set;
+        return set;
+    }
+
+    /// <summary>
+    /// A new scene: the sounds no loaded scene names and nothing plays are let go, and the new scene's
+    /// are made ready (off the main thread in the window).
+    /// </summary>
+    void OnSceneLoaded(Scene scene)
+    {
+        cameraSearch = true;
+        var named = EventsNamedBy(scene.name);
+        if (bank == null && named.Count == 0) return;
+        var keep = new HashSet<string>(named, StringComparer.Ordinal);
+        foreach (var i in live) if (i.description != null) keep.Add(i.description.path);
+        Bank.Keep(keep);
+        Bank.Prepare(named, RendersOffThread);
+    }
 
     // ---- events ----------------------------------------------------------------------------------------
 

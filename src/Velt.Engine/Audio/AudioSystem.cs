@@ -32,6 +32,16 @@ public static class AudioSystem
         return null;
     }
 
+    /// <summary>Starts reading the content bank on a worker, so the first scene that asks finds it read.</summary>
+    public static void LoadBankSoon()
+    {
+        var path = BankPath;
+        int rate = SampleRate;
+        if (path == null || !File.Exists(path)) return;
+        // a bad bank is reported by the engine that loads it for real
+        ThreadPool.QueueUserWorkItem(_ => { try { AudioBank.Load(path, rate); } catch (ContentException) { } });
+    }
+
     public static AudioEngine Engine => World.Current?.Audio;
 
     public static EventInstance CreateInstance(string path) =>

@@ -20,6 +20,11 @@ public sealed class EventInstance
     Transform attached;
 
     Voice main, fading;
+    /// <summary>Section waiting for its sound to be rendered (-1: none), and how long it has waited.</summary>
+    int pendingSection = -1;
+    float pendingWait;
+    /// <summary>An effect whose sound is not ready this long after it was started is dropped.</summary>
+    internal const float MaxLate = 0.25f;
     float stopGain = 1f, fadeInTime, crossfadeRate;
     int stopFramesLeft, stopFrames;
     internal int liveIndex = -1;
@@ -99,8 +104,16 @@ public sealed class EventInstance
         engine.BeforeStart(this);
         for (int i = 0; i < value.Length; i++) value[i] = target[i];
         int s = desc.StartSection(value);
-        main = engine.RentVoice();
-        SetSection(main, s);
+        if (ClipOf(desc.sections[s]) == null)
+        {
+            pendingSection = s;
+            pendingWait = 0f;
+        }
+        else
+        {
+            main = engine.RentVoice();
+            SetSection(main, s);
+        }
         stopGain = 1f;
         fadeInTime = 0f;
         state = PlaybackState.Starting;
@@ -111,7 +124,8 @@ public sealed class EventInstance
     public void Stop(AudioStopMode mode = AudioStopMode.AllowFadeOut)
     {
         if (!valid || state == PlaybackState.Stopped) return;
-        if (mode == AudioStopMode.Immediate || desc.fadeOut <= 0f || pausedFlag || bus.PausedInChain) Finish();
+        if (main == null) Finish();
+        else if (mode == AudioStopMode.Immediate || desc.fadeOut <= 0f || pausedFlag || bus.PausedInChain) Finish();
         else if (state != PlaybackState.Stopping)
         {
             state = PlaybackState.Stopping;
@@ -188,8 +202,21 @@ public sealed class EventInstance
 
     void FreeVoices()
     {
+        pendingSection = -1;
         if (main != null) { engine.ReturnVoice(main); main = null; }
         if (fading != null) { engine.ReturnVoice(fading); fading = null; }
+    }
+
+    /// <summary>
+    /// A section's sound: rendered now when sounds render on the calling thread; when they render off
+    /// it, the sound if ready, else null (and it is asked for first).
+    /// </summary>
+    AudioClip ClipOf(EventSection sec)
+    {
+        if (!engine.RendersOffThread) return sec.clip;
+        var c = sec.Ready;
+        if (c == null) sec.bank.RenderSoon(sec);
+        return c;
     }
 
     void SetSection(Voice v, int s)
@@ -201,8 +228,23 @@ public sealed class EventInstance
 
     bool Mix(Span<float> dst, int frames, float seconds)
     {
-        if (!valid || state == PlaybackState.Stopped || main == null) return false;
+        if (!valid || state == PlaybackState.Stopped) return false;
         if (pausedFlag || bus.PausedInChain) return true;
+        if (main == null)
+        {
+            if (pendingSection < 0) return false;
+            if (desc.sections[pendingSection].Ready == null)
+            {
+                // music and loops start late; an effect heard late would sound wrong, so it is dropped
+                pendingWait += seconds;
+                if (!desc.isOneShot || pendingWait <= MaxLate) return true;
+                Finish();
+                return false;
+            }
+            main = engine.RentVoice();
+            SetSection(main, pendingSection);
+            pendingSection = -1;
+        }
 
         var ps = desc.parameters;
         for (int i = 0; i < ps.Length; i++)
@@ -275,6 +317,8 @@ public sealed class EventInstance
             return;
         }
         var sec = desc.sections[want];
+        // not rendered yet: the change waits for it
+        if (ClipOf(sec) == null) return;
         if (p.atLoopEnd && main.loop)
         {
             main.queued = sec.clip;

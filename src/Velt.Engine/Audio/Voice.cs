@@ -69,6 +69,9 @@ internal sealed class Voice
             return;
         }
 
+        // stored samples are 16-bit: the gains carry the scale
+        const float k = AudioClip.FromPcm;
+        gl *= k; gr *= k; dl *= k; dr *= k;
         var d = clip.data;
         int ch = clip.channels;
         int len = clip.samples;

@@ -144,6 +144,33 @@ public sealed class YamlContent : ISceneSource
         return BuildText(text, Label(path), world);
     }
 
+    static readonly System.Text.RegularExpressions.Regex PrefabRef = new(@"prefab:\s*[""']?([\w./-]+)");
+
+    /// <summary>The YAML text of a scene and of every prefab it names, directly or through other prefabs (unreadable files are left out).</summary>
+    public IEnumerable<string> SceneTexts(string sceneName)
+    {
+        var exact = Resolve(sceneName);
+        if (exact == null) yield break;
+        string text = inlineScenes.TryGetValue(exact, out var t) ? t : SceneFile(exact) is { } f ? TryRead(f) : null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var next = new Queue<string>();
+        while (text != null)
+        {
+            yield return text;
+            foreach (System.Text.RegularExpressions.Match m in PrefabRef.Matches(text))
+                if (seen.Add(m.Groups[1].Value)) next.Enqueue(m.Groups[1].Value);
+            text = null;
+            while (text == null && next.Count > 0)
+                if (PrefabFile(next.Dequeue()) is { } pf) text = TryRead(pf);
+        }
+
+        static string TryRead(string path)
+        {
+            try { return File.Exists(path) ? File.ReadAllText(path) : null; }
+            catch (IOException) { return null; }
+        }
+    }
+
     /// <summary>The content folder opened last (asset loaders look for their files under it).</summary>
     public static string CurrentFolder => CurrentFolders.Count > 0 ? CurrentFolders[0] : null;
     /// <summary>The content folder opened last, then its base's folders (<see cref="WorldSettings.ContentFolders"/>).</summary>

@@ -45,6 +45,12 @@ public sealed class WorldSettings
     /// <summary>Makes the output of each new audio engine (the window sets its device here); null: silent output.</summary>
     public Func<IAudioOutput> AudioOutput;
 
+    /// <summary>
+    /// Whether sounds are rendered on a worker thread (the window: a scene's sounds when it loads, a sound
+    /// asked for early as soon as asked). Off: each renders on the calling thread when first played.
+    /// </summary>
+    public bool RenderSoundsOffThread;
+
     /// <summary>Listener when no <see cref="AudioListener"/> is enabled; null or a null result: the "MainCamera" object.</summary>
     public Func<Transform> DefaultListener;
 

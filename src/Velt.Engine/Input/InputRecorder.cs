@@ -1,4 +1,4 @@
-namespace Velt.Engine;
+namespace Velt.Engine.Input;
 
 /// <summary>
 /// Records input changes as they happen and hands them out one frame at a time, so that no press or

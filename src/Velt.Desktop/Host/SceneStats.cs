@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velt.Engine;
+using Velt.Engine.Audio;
+
+namespace Velt.Desktop.Host;
+
+/// <summary>
+/// What a scene holds once it has settled (two seconds after it loads, or when the next one loads):
+/// rendered sounds and their bytes, textures, the managed heap and the process's resident memory,
+/// one "scene:" line each, so memory per room can be watched.
+/// </summary>
+public sealed class SceneStats
+{
+    /// <summary>Textures held now and their bytes (bytes -1 when unknown); the renderer fills this in.</summary>
+    public static Func<(int count, long bytes)> Textures;
+
+    const double SettleSeconds = 2.0;
+    readonly Action<string> write;
+    readonly Stopwatch sinceLoad = new();
+    string scene;
+    double loadedAt;
+
+    public SceneStats(Action<string> write) { this.write = write; }
+
+    public void SceneLoaded(string name)
+    {
+        Flush();
+        scene = name;
+        loadedAt = Uptime();
+        sinceLoad.Restart();
+    }
+
+    /// <summary>Once a frame: writes the line of a scene that has settled.</summary>
+    public void Frame()
+    {
+        if (scene != null && sinceLoad.Elapsed.TotalSeconds >= SettleSeconds) Flush();
+    }
+
+    public void Flush()
+    {
+        if (scene == null) return;
+        write(Line(scene) + $" loaded-at-s={loadedAt.ToString("0.###", CultureInfo.InvariantCulture)}");
+        scene = null;
+    }
+
+    static double Uptime()
+    {
+        using var p = Process.GetCurrentProcess();
+        return (DateTime.Now - p.StartTime).TotalSeconds;
+    }
+
+    public static string Line(string scene)
+    {
+        static string MiB(long b) => (b / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
+        var (sounds, soundBytes) = World.Current is { HasAudio: true } w ? w.Audio.LoadedBank?.Resident ?? (0, 0) : (0, 0);
+        var (tex, texBytes) = Textures?.Invoke() ?? (0, -1);
+        long rss;
+        using (var p = Process.GetCurrentProcess()) rss = p.WorkingSet64;
+        return $"scene: {scene} sounds={sounds} sound-mib={MiB(soundBytes)} textures={tex}"
+            + (texBytes >= 0 ? $" texture-mib={MiB(texBytes)}" : "")
+            + $" managed-mib={MiB(GC.GetTotalMemory(false))} rss-mib={MiB(rss)}";
+    }
+}
