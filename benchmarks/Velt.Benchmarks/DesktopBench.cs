@@ -7,9 +7,11 @@ namespace Velt.Benchmarks;
 
 /// <summary>
 /// The window under Xvfb (software GL): start-up of the game itself to its first frame, memory and CPU
-/// while a still scene idles, memory per scene through the whole Prologue, and the cost of a frame
-/// with 300 sprites and 20 text labels. Runs the built game
-/// (Release if built, else it builds it) as a separate process; needs Xvfb.
+/// while a still scene idles, memory per scene through the whole Prologue, the cost of a frame with
+/// 300 sprites and 20 text labels, the drawn frames of the Prologue's rooms at 1080p (with and
+/// without the kept still layers), the frame times of a room played through its door and the living
+/// room's television in each drawing mode. Runs the
+/// built game (Release if built, else it builds it) as a separate process; needs Xvfb.
 /// </summary>
 public sealed class DesktopBench : IBench
 {
@@ -27,11 +29,16 @@ public sealed class DesktopBench : IBench
         using var x = new Xvfb();
         try
         {
-            // VELT_BENCH_PART=television runs only the parts whose names hold it
+            // a part that fails says so and the others still run; VELT_BENCH_PART=television runs only
+            // the parts whose names hold it
             var only = Environment.GetEnvironmentVariable("VELT_BENCH_PART");
             foreach (var (name, part) in new (string, Action<BenchReport, string>)[]
-                { ("start-up", StartUp), ("idle", Idle), ("scenes' memory", ScenesMemory), ("busy", Busy), ("television", Television) })
-                if (string.IsNullOrEmpty(only) || name.Contains(only, StringComparison.OrdinalIgnoreCase)) part(r, x.Display);
+                { ("start-up", StartUp), ("idle", Idle), ("scenes' memory", ScenesMemory), ("busy", Busy), ("rooms", Rooms), ("scene change", SceneChange), ("television", Television) })
+            {
+                if (!string.IsNullOrEmpty(only) && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+                try { part(r, x.Display); }
+                catch (Exception ex) when (ex is InvalidOperationException or IOException) { Console.WriteLine($"  {name}: failed: {ex.Message.Trim()}"); }
+            }
         }
         finally { try { Directory.Delete(work, true); } catch (IOException) { } }
     }
@@ -47,7 +54,7 @@ public sealed class DesktopBench : IBench
         return release;
     }
 
-    Process Game(string display, string args, string dataDir)
+    Process Game(string display, string args, string dataDir, params (string name, string value)[] env)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args} --data-dir \"{dataDir}\"")
         {
@@ -58,16 +65,18 @@ public sealed class DesktopBench : IBench
         psi.Environment["DISPLAY"] = display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["VELT_STATS"] = "1";
+        foreach (var (name, value) in env) psi.Environment[name] = value;
         return Process.Start(psi);
     }
 
-    static Dictionary<string, double> Stats(string output)
+    /// <summary>The key=value figures of the output's lines that start with <paramref name="prefix"/>.</summary>
+    static Dictionary<string, double> Stats(string output, string prefix = "stats:")
     {
         var d = new Dictionary<string, double>();
         foreach (var line in output.Split('\n'))
         {
-            if (!line.StartsWith("stats:", StringComparison.Ordinal)) continue;
-            foreach (var kv in line[6..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (!line.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            foreach (var kv in line[prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var p = kv.Split('=');
                 if (p.Length == 2 && double.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) d[p[0]] = v;
@@ -76,9 +85,9 @@ public sealed class DesktopBench : IBench
         return d;
     }
 
-    (Dictionary<string, double> stats, string output) RunToEnd(string display, string args, string dataDir)
+    (Dictionary<string, double> stats, string output) RunToEnd(string display, string args, string dataDir, params (string, string)[] env)
     {
-        using var p = Game(display, args, dataDir);
+        using var p = Game(display, args, dataDir, env);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
@@ -249,6 +258,45 @@ public sealed class DesktopBench : IBench
     {
         CopyDir(from, to);
         foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    /// <summary>
+    /// The Prologue's rooms at 1080p while their openings play: the main-thread cost of a drawn frame
+    /// (which with software GL includes rasterising it) and its draw calls, with the still layers
+    /// kept in a picture, small pictures on atlas pages and the window drawn into, and the old way
+    /// (every item drawn from a texture of its own, through a screen-sized picture) for comparison.
+    /// </summary>
+    void Rooms(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "rooms");
+        var old = new[] { ("VELT_NO_STILL_LAYERS", "1"), ("VELT_VIA_PICTURE", "1"), ("VELT_NO_ATLAS", "1") };
+        foreach (var room in new[] { "Set1", "Set2", "Set3" })
+        {
+            RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 3", data);   // fill the art cache
+            var now = RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 400", data).stats;
+            var before = RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 400", data, old).stats;
+            r.Line($"{room} at 1080p: draw per drawn frame, kept layers", now.GetValueOrDefault("draw-ms"), $"ms ({now.GetValueOrDefault("draw-calls"):0.#} calls)");
+            r.Line($"{room} at 1080p: the same, every item drawn", before.GetValueOrDefault("draw-ms"), $"ms ({before.GetValueOrDefault("draw-calls"):0.#} calls)");
+            // drawn into the window, software GL does much of the work only when the frame is presented
+            r.Line($"{room} at 1080p: draw + present, kept layers", now.GetValueOrDefault("draw-present-ms"), "ms");
+            r.Line($"{room} at 1080p: draw + present, every item drawn", before.GetValueOrDefault("draw-present-ms"), "ms");
+        }
+    }
+
+    /// <summary>The bedroom's walkthrough to its door and into the hallway: frame times with a cold and a warm art cache.</summary>
+    void SceneChange(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "change");
+        foreach (var warmth in new[] { "cold", "warm" })
+        {
+            var (_, output) = RunToEnd(display, "--windowed 1280x720 --play content/walkthroughs/set1.yaml", data);
+            var t = Stats(output, "frame-times:");
+            r.Line($"bedroom to hallway ({warmth}): worst frame", t.GetValueOrDefault("worst-ms"), "ms");
+            r.Line($"bedroom to hallway ({warmth}): worst after a first picture", t.GetValueOrDefault("worst-steady-ms"), "ms");
+            r.Line($"bedroom to hallway ({warmth}): 99th percentile", t.GetValueOrDefault("p99-ms"), "ms");
+            foreach (var line in output.Split('\n'))
+                if (line.StartsWith("frame-times:", StringComparison.Ordinal)) Console.WriteLine("    " + line[line.IndexOf("worst5=", StringComparison.Ordinal)..]);
+        }
     }
 
     /// <summary>A content folder with the demo art and fonts and one scene: 300 sprites that sway and 20 labels.</summary>

@@ -43,6 +43,25 @@ public sealed class TextureUsageTests
         Assert.Equal(new[] { "fx/glow" }, usage.TakeUnused(unused));
     }
 
+    [Fact]
+    public void Keys_of_one_picture_count_as_one_and_only_active_objects_are_read_ahead()
+    {
+        using var tw = new TestWorld();
+        tw.Scenes.Add("Hall", w => new[] { WithSprite("Rug", "hall/rug"), WithSprite("Rug2", "rug"), WithSprite("Vase", "hall/vase", active: false) });
+        tw.Scenes.Add("Attic", w => new[] { WithSprite("Rug", "rug") });
+        // "rug" and "hall/rug" name one file
+        var usage = new TextureUsage(k => k.EndsWith("rug") ? "/art/hall/rug.svg" : null);
+        var unused = new List<string>();
+
+        tw.Load("Hall");
+        usage.MarkScene(tw.World);
+        Assert.Equal(new[] { "hall/rug", "rug" }, usage.Shown.OrderBy(k => k));
+        tw.Load("Attic");
+        usage.MarkScene(tw.World);
+        // the attic shows the rug by its other name: only the vase goes
+        Assert.Equal(new[] { "hall/vase" }, usage.TakeUnused(unused));
+    }
+
     sealed class Keeper : Component
     {
         protected override void Awake() => DontDestroyOnLoad(gameObject);

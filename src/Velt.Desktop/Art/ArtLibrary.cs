@@ -6,7 +6,8 @@ namespace Velt.Desktop.Art;
 /// The sprites of a content folder's art/ tree: asset key to file, the drawing's size in reference
 /// pixels (100 per world unit at 1080p) and its pixels at a given resolution scale. SVG drawings
 /// are rasterised through the cache; PNG files load as they are. No GPU here, so headless runs use
-/// it too.
+/// it too. Once the index is built (the first key resolved), pictures may be loaded from several
+/// threads at once.
 /// </summary>
 public sealed class ArtLibrary : ITextureLoader
 {
@@ -79,14 +80,16 @@ public sealed class ArtLibrary : ITextureLoader
     /// <summary>Size in reference pixels (null when there is no such art or it cannot be read); the texture the window makes may be larger or smaller.</summary>
     public (int width, int height)? GetSize(string key)
     {
-        if (sizes.TryGetValue(key ?? "", out var s)) return s;
+        lock (sizes)
+            if (sizes.TryGetValue(key ?? "", out var had)) return had;
+        (int, int)? s;
         try { s = ReadSize(key); }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Error($"art '{key}': {ex.Message}");
             s = null;
         }
-        sizes[key ?? ""] = s;
+        lock (sizes) sizes[key ?? ""] = s;
         return s;
     }
 
@@ -120,6 +123,17 @@ public sealed class ArtLibrary : ITextureLoader
         var size = GetSize(key) ?? throw new InvalidDataException($"art '{key}' has no size");
         var (w, h) = PixelSize(size, scale);
         return cache.Get(bytes, w, h, path);
+    }
+
+    /// <summary>Makes sure a drawing's pixels for <paramref name="scale"/> are in the cache (drawing them if not); true when it drew.</summary>
+    public bool EnsureCached(string key, float scale)
+    {
+        var path = ResolvePath(key);
+        if (path == null || !path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return false;
+        var size = GetSize(key);
+        if (size == null) return false;
+        var (w, h) = PixelSize(size.Value, scale);
+        return cache.EnsureStored(File.ReadAllBytes(path), w, h, path);
     }
 
     /// <summary>Raster size of a drawing of <paramref name="size"/> reference pixels at <paramref name="scale"/>, kept within the texture limit.</summary>

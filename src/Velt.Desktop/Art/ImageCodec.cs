@@ -23,6 +23,9 @@ public static class ImageCodec
         return px;
     }
 
+    // one cheap filter and the fastest deflate: about a tenth of the default's time for a fifth more bytes
+    static readonly SKPngEncoderOptions Fast = new(SKPngEncoderFilterFlags.Sub, 1);
+
     public static byte[] EncodePng(Pixels px)
     {
         var info = new SKImageInfo(px.width, px.height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -31,18 +34,21 @@ public static class ImageCodec
             fixed (byte* p = px.rgba)
             {
                 using var pm = new SKPixmap(info, (IntPtr)p, info.RowBytes);
-                using var data = pm.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("PNG encoding failed");
+                using var data = pm.Encode(Fast) ?? throw new InvalidOperationException("PNG encoding failed");
                 return data.ToArray();
             }
         }
     }
+
+    static int writes;
 
     /// <summary>Writes a PNG next to its final name first, so a reader never sees half a file.</summary>
     public static void WritePng(string path, Pixels px)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         Directory.CreateDirectory(dir);
-        var tmp = path + "." + Environment.ProcessId + ".tmp";
+        // unique per writer: two threads may store the same picture at once
+        var tmp = $"{path}.{Environment.ProcessId}.{Interlocked.Increment(ref writes)}.tmp";
         File.WriteAllBytes(tmp, EncodePng(px));
         File.Move(tmp, path, overwrite: true);
     }

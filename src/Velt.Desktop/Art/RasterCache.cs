@@ -10,7 +10,11 @@ public sealed class RasterCache
 {
     public string Folder { get; }
     /// <summary>How many drawings were rasterised (not read from the cache) by this instance.</summary>
-    public int Rasterized { get; private set; }
+    public int Rasterized => rasterized;
+    int rasterized;
+    /// <summary>Drawings rasterised by the calling thread (any instance): what a frame drew itself.</summary>
+    public static int RasterizedOnThisThread => onThisThread;
+    [ThreadStatic] static int onThisThread;
 
     public RasterCache(string folder) { Folder = folder; }
 
@@ -26,6 +30,14 @@ public sealed class RasterCache
     public static string Hash(byte[] data) => Convert.ToHexString(SHA256.HashData(data), 0, 10).ToLowerInvariant();
 
     public string PathFor(string hash, int w, int h) => Path.Combine(Folder, $"{hash}_{w}x{h}.png");
+
+    /// <summary>Draws and stores the SVG at <paramref name="w"/> x <paramref name="h"/> unless the cache has it; true when it drew.</summary>
+    public bool EnsureStored(byte[] svg, int w, int h, string what = "svg")
+    {
+        if (File.Exists(PathFor(Hash(svg), w, h))) return false;
+        Get(svg, w, h, what);
+        return true;
+    }
 
     /// <summary>The SVG at exactly <paramref name="w"/> x <paramref name="h"/> pixels, from the cache or drawn now and stored.</summary>
     public Pixels Get(byte[] svg, int w, int h, string what = "svg")
@@ -44,7 +56,8 @@ public sealed class RasterCache
             }
         }
         var px = SvgRaster.Rasterize(svg, w, h, what);
-        Rasterized++;
+        Interlocked.Increment(ref rasterized);
+        onThisThread++;
         try { ImageCodec.WritePng(path, px); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -14,7 +14,7 @@ public sealed class FrameStats
     const int Warmup = 30;
     readonly Stopwatch sw = new();
     long frameStartBytes;
-    double updateMs, drawMs;
+    double updateMs, drawMs, presentedMs;
     long frames, drawn, skipped, drawCalls;
     long drawnBytes, skippedBytes;
     double drawnUpdateMs, skippedUpdateMs;
@@ -57,6 +57,13 @@ public sealed class FrameStats
 
     public void BeginDraw() => sw.Restart();
 
+    /// <summary>The drawn frame is presented: with software GL much of the drawing is done only now.</summary>
+    public void EndPresent()
+    {
+        if (frameNo <= Warmup || lastSkipped) return;
+        presentedMs += sw.Elapsed.TotalMilliseconds;
+    }
+
     public void EndDraw(int calls)
     {
         double ms = sw.Elapsed.TotalMilliseconds;
@@ -75,6 +82,7 @@ public sealed class FrameStats
             + $" first-frame-s={F(firstFrameSeconds)} frames={frames} drawn={drawn} skipped={skipped}"
             + $" update-ms={F(frames > 0 ? updateMs / frames : 0)}"
             + $" drawn-update-ms={F(drawn > 0 ? drawnUpdateMs / drawn : 0)} draw-ms={F(drawn > 0 ? drawMs / drawn : 0)}"
+            + $" draw-present-ms={F(drawn > 0 ? presentedMs / drawn : 0)}"
             + $" draw-calls={F(drawn > 0 ? drawCalls / (double)drawn : 0)}"
             + $" skipped-update-ms={F(skipped > 0 ? skippedUpdateMs / skipped : 0)}"
             + $" bytes-per-drawn-frame={F(drawn > 0 ? drawnBytes / (double)drawn : 0)}"

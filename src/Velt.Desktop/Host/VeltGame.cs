@@ -84,11 +84,11 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             () => (Window.ClientBounds.Width, Window.ClientBounds.Height, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
             () => IsActive);
         world.InputSource = input;
-        world.SceneLoaded += _ => renderer.OnSceneLoaded(world);
+        world.SceneLoaded += _ => { renderer.OnSceneLoaded(world); times.SceneLoaded(); };
         world.SceneLoaded += _ => framesSinceLoad = 0;
         if (StatsOn)
         {
-            SceneStats.Textures ??= () => (renderer.Textures.LoadedCount, -1);
+            SceneStats.Textures ??= () => (renderer.Textures.Alive, renderer.Textures.Bytes);
             sceneStats = new SceneStats(Console.WriteLine);
             world.SceneLoaded += s => sceneStats.SceneLoaded(s.name);
         }
@@ -105,6 +105,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     }
 
     readonly FrameStats stats = new();
+    readonly FrameTimes times = new();
+    static int ArtRasterised => Art.RasterCache.RasterizedOnThisThread;
+    int ArtLoads => renderer?.Textures.Loads ?? 0;
     /// <summary>Frames since the last scene load (-1: memory already trimmed); the last room's textures go two drawn frames in.</summary>
     int framesSinceLoad = -1;
     const int TrimAfterFrames = 10;
@@ -115,6 +118,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         float dt = pacer.WaitForFrame(world.targetFrameRate);
         stats.BeginFrame();
+        times.Begin(ArtRasterised, ArtLoads);
         sceneStats?.Frame();
         if (session.Options.Headless || session.Runner != null) dt = Velt.Game.Walkthrough.Runner.Frame;
         SyncScreenSize();
@@ -157,6 +161,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         {
             FramesSkipped++;
             SuppressDraw();
+            times.End(false, ArtRasterised, ArtLoads);
         }
     }
 
@@ -175,6 +180,14 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         if (exitAfterDraw) Finish();
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        stats.EndPresent();
+        // after the present: the frame as the player sees it
+        times.End(true, ArtRasterised, ArtLoads);
+    }
+
     bool finished;
 
     /// <summary>The window was closed by the player: a walkthrough that had not ended fails.</summary>
@@ -191,8 +204,12 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         {
             sceneStats?.Flush();
             Console.WriteLine(stats.Report(FirstFrameSeconds));
+            Console.WriteLine(times.Report());
             if (renderer != null)
-                Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive})");
+            {
+                Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive}, still layers {renderer.StillPicturesAlive})");
+                Console.WriteLine(renderer.MemoryLine());
+            }
         }
         var runner = session.Runner;
         if (runner == null) return;

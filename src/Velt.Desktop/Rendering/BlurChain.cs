@@ -104,10 +104,23 @@ public sealed class BlurChain : IDisposable
         return cur;
     }
 
-    public void Dispose()
+    /// <summary>Calls <paramref name="f"/> with every level picture alive.</summary>
+    public void ForEach(Action<RenderTarget2D> f)
+    {
+        foreach (var set in new[] { down, upA, upB })
+            foreach (var rt in set) if (rt != null) f(rt);
+    }
+
+    /// <summary>Releases the level pictures (they are made again by the next blur).</summary>
+    public void Release()
     {
         foreach (var set in new[] { down, upA, upB })
             for (int i = 0; i < set.Length; i++) { set[i]?.Dispose(); set[i] = null; }
+    }
+
+    public void Dispose()
+    {
+        Release();
         sb.Dispose();
     }
 }

@@ -20,25 +20,37 @@ public static class FrameSignature
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
-            h.Add(cam.transform.localToWorldMatrix);
-            h.Add(cam.orthographic); h.Add(cam.orthographicSize); h.Add(cam.fieldOfView);
-            h.Add(cam.nearClipPlane); h.Add(cam.farClipPlane); h.Add(cam.cullingMask); h.Add(cam.depth);
-            h.Add((int)cam.clearFlags); h.Add(cam.backgroundColor);
-            h.Add(cam.rect.x); h.Add(cam.rect.y); h.Add(cam.rect.width); h.Add(cam.rect.height);
-            HashCameraExtras(cam, ref h);
+            h.Add(OfCamera(cam));
             var list = rs.GetList(cam);
             h.Add(list.Count);
-            for (int i = 0; i < list.Count; i++)
-            {
-                var it = list[i];
-                if (it.canvas != null) { HashCanvas(it.canvas, ref h); continue; }
-                if (it.renderer is SpriteRenderer sr) HashSprite(sr, ref h);
-                else h.AddRef(it.renderer);
-            }
+            for (int i = 0; i < list.Count; i++) h.Add(OfItem(list[i]));
         }
         var overlays = rs.OverlayCanvases;
         h.Add(overlays.Count);
         for (int i = 0; i < overlays.Count; i++) HashCanvas(overlays[i], ref h);
+        return h.Value;
+    }
+
+    /// <summary>What a camera's own settings add to its picture (where it looks, how it clears and grades).</summary>
+    public static ulong OfCamera(Camera cam)
+    {
+        var h = FrameHash.Start();
+        h.Add(cam.transform.localToWorldMatrix);
+        h.Add(cam.orthographic); h.Add(cam.orthographicSize); h.Add(cam.fieldOfView);
+        h.Add(cam.nearClipPlane); h.Add(cam.farClipPlane); h.Add(cam.cullingMask); h.Add(cam.depth);
+        h.Add((int)cam.clearFlags); h.Add(cam.backgroundColor);
+        h.Add(cam.rect.x); h.Add(cam.rect.y); h.Add(cam.rect.width); h.Add(cam.rect.height);
+        HashCameraExtras(cam, ref h);
+        return h.Value;
+    }
+
+    /// <summary>What one item of a camera's render list draws.</summary>
+    public static ulong OfItem(in RenderItem it)
+    {
+        var h = FrameHash.Start();
+        if (it.canvas != null) HashCanvas(it.canvas, ref h);
+        else if (it.renderer is SpriteRenderer sr) HashSprite(sr, ref h);
+        else h.AddRef(it.renderer);
         return h.Value;
     }
 

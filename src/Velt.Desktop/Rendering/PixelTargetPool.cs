@@ -35,6 +35,15 @@ public sealed class PixelTargetPool<TKey, T> : IDisposable where TKey : class wh
         return e.target;
     }
 
+    /// <summary>The owner's picture for <paramref name="use"/> if it still has one (not marked as asked for).</summary>
+    public T Peek(TKey owner, int use) => entries.TryGetValue((owner, use), out var e) ? e.target : null;
+
+    /// <summary>Calls <paramref name="f"/> with every picture alive.</summary>
+    public void ForEach(Action<T> f)
+    {
+        foreach (var e in entries.Values) if (e.target != null) f(e.target);
+    }
+
     /// <summary>Releases what was not asked for since the last call.</summary>
     public void EndFrame()
     {

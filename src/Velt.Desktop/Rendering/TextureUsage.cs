@@ -12,27 +12,54 @@ public sealed class TextureUsage
     readonly Dictionary<string, int> lastUse = new(StringComparer.OrdinalIgnoreCase);
     readonly List<SpriteRenderer> renderers = new();
     readonly List<Image> images = new();
+    readonly Func<string, string> picture;
     int serial;
+
+    /// <summary>Keys shown by active objects at the last scene load (what its first frames draw).</summary>
+    public readonly List<string> Shown = new();
+    /// <summary>Keys of the loaded objects that were not shown at the last scene load (close-ups, things found later).</summary>
+    public readonly List<string> Hidden = new();
+
+    /// <param name="picture">Names the picture behind a key, so two keys of one file count as one (default: the key itself).</param>
+    public TextureUsage(Func<string, string> picture = null) => this.picture = picture;
+
+    /// <summary>The name a key is counted under.</summary>
+    public string PictureOf(string key) => picture == null || string.IsNullOrEmpty(key) ? key : picture(key) ?? key;
 
     public void Touch(string key)
     {
-        if (!string.IsNullOrEmpty(key)) lastUse[key] = serial;
+        if (!string.IsNullOrEmpty(key)) lastUse[PictureOf(key)] = serial;
+    }
+
+    /// <summary>Marks a picture already named by <see cref="PictureOf"/>.</summary>
+    public void TouchPicture(string picture)
+    {
+        if (!string.IsNullOrEmpty(picture)) lastUse[picture] = serial;
     }
 
     /// <summary>A scene was loaded: from now on only what it and the persistent objects use counts.</summary>
     public void MarkScene(World w)
     {
         serial++;
+        Shown.Clear();
+        Hidden.Clear();
         foreach (var go in w.AllObjects())
         {
             go.GetComponents(renderers);
-            foreach (var r in renderers) Touch(r.sprite?.textureKey);
+            foreach (var r in renderers) Mark(r.sprite?.textureKey, r.isActiveAndEnabled);
             go.GetComponents(images);
-            foreach (var im in images) Touch(im.sprite?.textureKey);
+            foreach (var im in images) Mark(im.sprite?.textureKey, im.isActiveAndEnabled);
         }
     }
 
-    /// <summary>Keys not used since the last scene load, forgotten as they are returned.</summary>
+    void Mark(string key, bool shown)
+    {
+        if (string.IsNullOrEmpty(key)) return;
+        Touch(key);
+        (shown ? Shown : Hidden).Add(key);
+    }
+
+    /// <summary>Pictures (see <see cref="PictureOf"/>) not used since the last scene load, forgotten as they are returned.</summary>
     public List<string> TakeUnused(List<string> into)
     {
         into.Clear();

@@ -54,17 +54,167 @@ public sealed partial class WindowRenderer
     }
 
     // ---- drawing ----------------------------------------------------------------------------------
-    partial void DrawCamera(World w, Camera cam, XRect vp)
+    partial void DrawCamera(World w, Camera cam, XRect vp) => DrawItems(w.Rendering.GetList(cam), 0, int.MaxValue, cam, vp);
+
+    void DrawItems(RenderList list, int from, int to, Camera cam, XRect vp)
     {
-        var list = w.Rendering.GetList(cam);
         BeginPass(cam, cam.worldToCameraMatrix, cam.projectionMatrix, vp);
-        for (int i = 0; i < list.Count; i++)
+        to = Math.Min(to, list.Count);
+        for (int i = from; i < to; i++)
         {
             var it = list[i];
             if (it.canvas != null) DrawCanvas(it.canvas);
             else if (it.renderer is SpriteRenderer sr) DrawSprite(sr);
         }
         batch.End();
+    }
+
+    // ---- still layers -----------------------------------------------------------------------------
+    // per screen camera: which leading items its kept picture holds, and the picture
+    PixelTargetPool<Camera, RenderTarget2D> stillPictures;
+    readonly Dictionary<Camera, StillLayers> stillPlans = new();
+    readonly List<Camera> goneCameras = new();
+    ulong[] itemHashes = new ulong[64];
+
+    /// <summary>Off for comparing pictures and costs with and without kept pictures.</summary>
+    public static bool KeepStillLayers = Environment.GetEnvironmentVariable("VELT_NO_STILL_LAYERS") is not { Length: > 0 };
+
+    /// <summary>
+    /// A camera onto its part of the screen: cleared with <paramref name="clear"/> when it clears; with a
+    /// known <paramref name="background"/>, the still items at the back come from its kept picture.
+    /// </summary>
+    void DrawCameraOnScreen(World w, Camera cam, XRect vp, XColor? clear, XColor? background)
+    {
+        var list = w.Rendering.GetList(cam);
+        int cover = KeepStillLayers ? LastCover(list, cam) : 0;
+        if (cover > 0)
+        {
+            // an opaque sprite hides all behind it: that is neither drawn nor loaded (a room behind its fade cover)
+            DrawItems(list, cover, int.MaxValue, cam, vp);
+            return;
+        }
+        int kept = 0;
+        bool redraw = false;
+        if (background is XColor bg && KeepStillLayers)
+        {
+            int n = list.Count;
+            if (itemHashes.Length < n) itemHashes = new ulong[n * 2];
+            int cacheable = n;
+            for (int i = 0; i < n; i++)
+            {
+                itemHashes[i] = FrameSignature.OfItem(list[i]);
+                if (cacheable == n && !Keepable(list[i])) cacheable = i;
+            }
+            var h = FrameHash.Start();
+            h.Add(FrameSignature.OfCamera(cam));
+            h.Add(vp.Width); h.Add(vp.Height); h.Add(screenH);
+            h.Add(w.Localization.CurrentLanguageIndex);
+            h.Add(bg.PackedValue);
+            if (!stillPlans.TryGetValue(cam, out var plan)) stillPlans[cam] = plan = new StillLayers();
+            var had = stillPictures.Peek(cam, 0);
+            bool pictureKept = had != null && had.Width == vp.Width && had.Height == vp.Height;
+            kept = plan.Plan(h.Value, itemHashes.AsSpan(0, n), cacheable, pictureKept, out redraw);
+        }
+        if (kept == 0)
+        {
+            if (clear is XColor c) ClearViewport(vp, c);
+            DrawItems(list, 0, int.MaxValue, cam, vp);
+            return;
+        }
+        var pic = stillPictures.Get(cam, 0, vp.Width, vp.Height);
+        var whole = new XRect(0, 0, vp.Width, vp.Height);
+        if (redraw)
+        {
+            target = pic;
+            gd.SetRenderTarget(pic);
+            gd.Viewport = new Viewport(whole);
+            if (clear is XColor c) ClearViewport(whole, c);
+            else gd.Clear(background.Value);
+            DrawItems(list, 0, kept, cam, whole);
+            gd.SetRenderTarget(screen);
+            target = screen;
+        }
+        gd.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sb.Draw(pic, whole, XColor.White);
+        sb.End();
+        copies++;
+        DrawItems(list, kept, int.MaxValue, cam, vp);
+    }
+
+    /// <summary>Items that may go into a kept picture: sprites that neither read what is behind them (blur) nor show another camera.</summary>
+    bool Keepable(in RenderItem it)
+    {
+        if (it.canvas != null) return false;
+        if (it.renderer is not SpriteRenderer sr) return true;
+        if (displayPictures.Count > 0 && displayPictures.ContainsKey(sr)) return false;
+        return EffectOf(sr.sharedMaterial, out _) != SpriteEffect.Blur;
+    }
+
+    /// <summary>The last item of the list that hides the whole view behind it (an opaque sprite over all of it), or 0.</summary>
+    int LastCover(RenderList list, Camera cam)
+    {
+        if (list.Count < 2) return 0;
+        var viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
+        for (int i = list.Count - 1; i > 0; i--)
+            if (list[i].renderer is SpriteRenderer sr && Covers(sr, viewProj)) return i;
+        return 0;
+    }
+
+    bool Covers(SpriteRenderer sr, in Matrix4x4 viewProj)
+    {
+        if (sr.color.a < 1f || sr.sprite == null) return false;
+        if (displayPictures.Count > 0 && displayPictures.ContainsKey(sr)) return false;
+        if (EffectOf(sr.sharedMaterial, out _) != SpriteEffect.None) return false;
+        if (!Textures.IsOpaque(sr.sprite.textureKey)) return false;
+        sr.GetWorldCorners(corners);   // bl, tl, tr, br: a convex quad
+        Span<Vector2> q = stackalloc Vector2[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var p = Vector4.Transform(new Vector4(corners[k], 1f), viewProj);
+            if (p.W <= 1e-6f) return false;
+            float z = p.Z / p.W;
+            if (z < 0f || z > 1f) return false;
+            q[k] = new Vector2(p.X / p.W, p.Y / p.W);
+        }
+        // every corner of the view inside the quad, on the same side of all four edges
+        for (int cy = -1; cy <= 1; cy += 2)
+        for (int cx = -1; cx <= 1; cx += 2)
+        {
+            var c = new Vector2(cx, cy);
+            int sign = 0;
+            for (int k = 0; k < 4; k++)
+            {
+                var a = q[k];
+                var b = q[(k + 1) & 3];
+                float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+                int sg = cross > 0 ? 1 : cross < 0 ? -1 : 0;
+                if (sg == 0) return false;
+                if (sign == 0) sign = sg;
+                else if (sg != sign) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether any camera draws a blurring sprite this frame (it reads back what is behind it).</summary>
+    bool HasBlur(World w)
+    {
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var list = w.Rendering.GetList(cameras[c]);
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].renderer is SpriteRenderer sr && EffectOf(sr.sharedMaterial, out _) == SpriteEffect.Blur) return true;
+        }
+        return false;
+    }
+
+    void ForgetGoneCameras()
+    {
+        goneCameras.Clear();
+        foreach (var (cam, plan) in stillPlans) if (cam.IsDestroyed) goneCameras.Add(cam);
+        foreach (var cam in goneCameras) stillPlans.Remove(cam);
+        foreach (var plan in stillPlans.Values) plan.Reset();
     }
 
     void BeginPass(Camera cam, in Matrix4x4 view, in Matrix4x4 proj, XRect vp)
@@ -106,7 +256,7 @@ public sealed partial class WindowRenderer
         var fx = EffectOf(sr.sharedMaterial, out float amount);
         if (fx == SpriteEffect.Blur) { DrawBlur(sr, amount); return; }
         var variant = fx == SpriteEffect.Sepia && amount >= 0.5f ? TextureVariant.Sepia : passGrade;
-        var tex = Textures.Get(sp.textureKey, variant);
+        var tex = Textures.Get(sp.textureKey, variant, out var map);
         if (tex == null) return;
 
         sr.GetWorldCorners(corners);   // bl, tl, tr, br
@@ -128,13 +278,13 @@ public sealed partial class WindowRenderer
                 float n = Math.Clamp(amount, 0f, 1f);
                 var neg = Textures.Get(sp.textureKey, TextureVariant.Negative);
                 // (1 - n) of the picture, then n of its negative added on top
-                batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, Scaled(c, 1f - n));
+                batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], map.U(u0), map.V(v0), map.U(u1), map.V(v1), Scaled(c, 1f - n));
                 if (neg != null && n > 0f)
                     batch.Quad(neg, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, AddColor(c, n), QuadMode.Add);
                 return;
             }
         }
-        batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1, ToXna(c));
+        batch.Quad(tex, corners[0], corners[3], corners[2], corners[1], map.U(u0), map.V(v0), map.U(u1), map.V(v1), ToXna(c));
     }
 
     /// <summary>A sprite showing a camera's picture: the picture's middle 1 / crop over the sprite's corners.</summary>

@@ -54,13 +54,14 @@ public sealed partial class WindowRenderer
     void DrawImage(Image im, Velt.Engine.Color c)
     {
         var sp = im.sprite;
-        var tex = sp == null ? Textures.White : Textures.Get(sp.textureKey, passGrade);
+        var map = UvMap.Whole;
+        var tex = sp == null ? Textures.White : Textures.Get(sp.textureKey, passGrade, out map);
         if (tex == null) return;
         var m = im.transform.localToWorldMatrix;
         var uvs = sp?.uvRect ?? new Rect(0, 0, 1, 1);
         if (!im.GetFillQuad(out var local, out var part))
         {
-            DrawRadial(im, tex, uvs, m, c);
+            DrawRadial(im, tex, map, uvs, m, c);
             return;
         }
         if (local.width <= 0 || local.height <= 0) return;
@@ -70,11 +71,11 @@ public sealed partial class WindowRenderer
         var br = Vector3.Transform(new Vector3(local.xMax, local.yMin, 0), m);
         var tr = Vector3.Transform(new Vector3(local.xMax, local.yMax, 0), m);
         var tl = Vector3.Transform(new Vector3(local.xMin, local.yMax, 0), m);
-        batch.Quad(tex, bl, br, tr, tl, u0, v0, u1, v1, ToXna(c));
+        batch.Quad(tex, bl, br, tr, tl, map.U(u0), map.V(v0), map.U(u1), map.V(v1), ToXna(c));
     }
 
     /// <summary>A radial fill as a fan of triangles from the centre to the rectangle's edge.</summary>
-    void DrawRadial(Image im, Texture2D tex, Rect uvs, in Matrix4x4 m, Velt.Engine.Color c)
+    void DrawRadial(Image im, Texture2D tex, UvMap map, Rect uvs, in Matrix4x4 m, Velt.Engine.Color c)
     {
         var r = im.GetDrawingRect();
         float f = im.fillAmount;
@@ -113,8 +114,8 @@ public sealed partial class WindowRenderer
             var pb = Vector3.Transform(new Vector3(b, 0), m);
             // a triangle as a quad with two equal corners
             batch.QuadUV(tex, cw, pa, pb, pb,
-                U(uvs, r, center.X), V(uvs, r, center.Y), U(uvs, r, a.X), V(uvs, r, a.Y),
-                U(uvs, r, b.X), V(uvs, r, b.Y), U(uvs, r, b.X), V(uvs, r, b.Y), col);
+                map.U(U(uvs, r, center.X)), map.V(V(uvs, r, center.Y)), map.U(U(uvs, r, a.X)), map.V(V(uvs, r, a.Y)),
+                map.U(U(uvs, r, b.X)), map.V(V(uvs, r, b.Y)), map.U(U(uvs, r, b.X)), map.V(V(uvs, r, b.Y)), col);
         }
     }
 

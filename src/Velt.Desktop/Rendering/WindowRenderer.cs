@@ -7,8 +7,10 @@ namespace Velt.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world: every enabled camera by depth (clear, then its sprites back to front), then the
-/// interface canvases, into a screen-sized picture that is copied to the window. <see cref="Prepare"/>
-/// gathers the frame and says whether it differs from the last one drawn.
+/// interface canvases, straight into the window (or, in frames that blur, into a screen-sized picture
+/// copied to the window). Each screen camera's still items at the back are kept in a picture of
+/// their own and copied under what moves. <see cref="Prepare"/> gathers the frame and says whether
+/// it differs from the last one drawn.
 /// </summary>
 public sealed partial class WindowRenderer : IDisposable
 {
@@ -18,7 +20,14 @@ public sealed partial class WindowRenderer : IDisposable
     readonly SpriteBatch sb;
     readonly BlurChain blur;
     readonly List<Camera> cameras = new();
+    // the screen-sized picture, made only for frames that blur; else null and the window is drawn into
     RenderTarget2D scene;
+    /// <summary>Where this frame's cameras draw: the screen-sized picture, or null for the window itself.</summary>
+    RenderTarget2D screen;
+    int screenW, screenH;
+
+    /// <summary>Off to draw every frame through the screen-sized picture (for comparing).</summary>
+    public static bool DrawToWindow = Environment.GetEnvironmentVariable("VELT_VIA_PICTURE") is not { Length: > 0 };
     ulong lastHash;
     bool havePrepared;
     bool sceneJustLoaded;
@@ -28,7 +37,8 @@ public sealed partial class WindowRenderer : IDisposable
     public FontLibrary Fonts { get; }
     /// <summary>Set before a draw: the drawn picture is written there as PNG, then this is cleared.</summary>
     public string ScreenshotPath;
-    public int DrawCalls => batch.DrawCalls;
+    public int DrawCalls => batch.DrawCalls + copies;
+    int copies;
 
     public WindowRenderer(GraphicsDevice gd, Session session)
     {
@@ -45,14 +55,50 @@ public sealed partial class WindowRenderer : IDisposable
     partial void InitParts();
 
     /// <summary>
-    /// A scene was loaded: the sprites of every loaded object (active or not) are kept, and after
-    /// the next frames whatever else no longer drew is released.
+    /// A scene was loaded: the sprites of every loaded object (active or not) are kept and the rest
+    /// released now, while the screen is covered, then what the new scene shows is read on worker
+    /// threads and what it shows later drawn into the art cache; after the next frames whatever else
+    /// no longer drew is released too.
     /// </summary>
     public void OnSceneLoaded(World w)
     {
         using (new CurrentWorld(w)) Textures.Usage.MarkScene(w);
+        int freed = Textures.ReleaseUnused();
+        int ahead = Textures.ReadAhead(Textures.Usage.Shown);
+        // what the scene shows later (close-ups, things found) is drawn into the cache meanwhile
+        Textures.WarmCache(Textures.Usage.Hidden);
+        if (freed > 0 || ahead > 0) Log.Debug($"scene load: released {freed} textures, reading {ahead} ahead");
+        ForgetGoneCameras();
         sceneJustLoaded = true;
         framesSinceLoad = 0;
+        loadedScene = w.ActiveScene?.name;
+    }
+
+    string loadedScene;
+
+    /// <summary>What the window holds on the GPU: textures of the art (variants counted) and off-screen pictures.</summary>
+    public readonly record struct GpuMemory(int Textures, long TextureBytes, int Pictures, long PictureBytes);
+
+    public GpuMemory Memory
+    {
+        get
+        {
+            int pictures = 0;
+            long bytes = 0;
+            void Add(RenderTarget2D rt) { if (rt != null && !rt.IsDisposed) { pictures++; bytes += 4L * rt.Width * rt.Height; } }
+            Add(scene);
+            pixelTargets?.ForEach(Add);
+            stillPictures?.ForEach(Add);
+            blur.ForEach(Add);
+            return new GpuMemory(Textures.Alive, Textures.Bytes, pictures, bytes);
+        }
+    }
+
+    /// <summary>One line for the log: the scene and what the window holds for it.</summary>
+    public string MemoryLine()
+    {
+        var m = Memory;
+        return $"gpu: scene={loadedScene} textures={m.Textures} texture-mib={m.TextureBytes / 1048576.0:0.0} pictures={m.Pictures} picture-mib={m.PictureBytes / 1048576.0:0.0}";
     }
 
     void EnsureTarget(int w, int h)
@@ -86,22 +132,40 @@ public sealed partial class WindowRenderer : IDisposable
     {
         using var current = new CurrentWorld(w);
         batch.ResetStats();
+        copies = 0;
         frameNo++;
         int sw = gd.PresentationParameters.BackBufferWidth, sh = gd.PresentationParameters.BackBufferHeight;
         if (sw <= 0 || sh <= 0) return;   // minimised: nothing to draw into
-        EnsureTarget(sw, sh);
-        gd.SetRenderTarget(scene);
+        screenW = sw; screenH = sh;
+        // the window is drawn into straight away unless a blur has to read back what is drawn
+        bool viaPicture = !DrawToWindow || HasBlur(w);
+        if (viaPicture) EnsureTarget(sw, sh);
+        else if (scene != null)
+        {
+            // no blur any more: its pictures go too
+            scene.Dispose();
+            scene = null;
+            blur.Release();
+        }
+        screen = viaPicture ? scene : null;
+        // binding the window again after an off-screen picture must not wipe what it holds
+        gd.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        gd.SetRenderTarget(screen);
         gd.Clear(XColor.Black);
         DrawCameras(w, sw, sh);
         DrawCanvases(w, sw, sh);
-        gd.SetRenderTarget(null);
-        gd.Viewport = new Viewport(0, 0, sw, sh);
-        sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        sb.Draw(scene, new Microsoft.Xna.Framework.Rectangle(0, 0, sw, sh), XColor.White);
-        sb.End();
+        if (viaPicture)
+        {
+            gd.SetRenderTarget(null);
+            gd.Viewport = new Viewport(0, 0, sw, sh);
+            sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            sb.Draw(scene, new Microsoft.Xna.Framework.Rectangle(0, 0, sw, sh), XColor.White);
+            sb.End();
+            copies++;
+        }
         if (ScreenshotPath != null)
         {
-            Screenshot.Save(scene, ScreenshotPath);
+            ImageCodec.WritePng(ScreenshotPath, viaPicture ? Screenshot.Read(scene) : Screenshot.ReadWindow(gd, sw, sh));
             Log.Info($"screenshot written to {ScreenshotPath}");
             ScreenshotPath = null;
         }
@@ -128,7 +192,7 @@ public sealed partial class WindowRenderer : IDisposable
         public void Dispose() => World.Current = prev ?? world;
     }
 
-    /// <summary>The picture being drawn into (the screen-sized one, or a camera's small pixel-art one).</summary>
+    /// <summary>The picture being drawn into (the screen-sized one, a camera's small pixel-art one, or null: the window).</summary>
     RenderTarget2D target;
     // per pixel-art camera: its small picture (use 0) and its whole-number enlargement (use 1)
     PixelTargetPool<Camera, RenderTarget2D> pixelTargets;
@@ -138,6 +202,8 @@ public sealed partial class WindowRenderer : IDisposable
 
     /// <summary>Off-screen pictures the pixel-art cameras hold now.</summary>
     public int PixelTargetsAlive => pixelTargets?.Alive ?? 0;
+    /// <summary>Kept pictures of the cameras' still layers alive now.</summary>
+    public int StillPicturesAlive => stillPictures?.Alive ?? 0;
 
     RenderTarget2D MakePixelTarget(int w, int h) =>
         new(gd, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
@@ -145,6 +211,8 @@ public sealed partial class WindowRenderer : IDisposable
     void DrawCameras(World w, int sw, int sh)
     {
         pixelTargets ??= new PixelTargetPool<Camera, RenderTarget2D>(MakePixelTarget);
+        stillPictures ??= new PixelTargetPool<Camera, RenderTarget2D>(MakePixelTarget);
+        bool sceneDrawn = false;
         // cameras drawing onto sprites first, so their pictures are ready when the sprites draw
         displayPictures.Clear();
         foreach (var cam in cameras)
@@ -163,15 +231,17 @@ public sealed partial class WindowRenderer : IDisposable
             var px = Host.ScreenSpace.ToBufferRect(r.x * sw, r.y * sh, r.width * sw, r.height * sh, sh);
             px = Microsoft.Xna.Framework.Rectangle.Intersect(px, new Microsoft.Xna.Framework.Rectangle(0, 0, sw, sh));
             if (px.Width <= 0 || px.Height <= 0) continue;
-            if (pix != null && pix.IsActive) { DrawPixelCamera(w, cam, pix, px); continue; }
-            target = scene;
+            if (pix != null && pix.IsActive) { DrawPixelCamera(w, cam, pix, px); sceneDrawn = true; continue; }
+            target = screen;
             gd.Viewport = new Viewport(px.X, px.Y, px.Width, px.Height);
-            if (cam.clearFlags == CameraClearFlags.SolidColor || cam.clearFlags == CameraClearFlags.Skybox)
-                ClearViewport(px, ToXna(cam.backgroundColor, opaque: true));
-            DrawCamera(w, cam, px);
+            XColor? clear = cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox ? ToXna(cam.backgroundColor, opaque: true) : null;
+            // the first camera over the cleared screen has a known background too
+            DrawCameraOnScreen(w, cam, px, clear, clear ?? (sceneDrawn ? null : XColor.Black));
+            sceneDrawn = true;
         }
         pixelTargets.EndFrame();
-        target = scene;
+        stillPictures.EndFrame();
+        target = screen;
         gd.Viewport = new Viewport(0, 0, sw, sh);
     }
 
@@ -218,8 +288,8 @@ public sealed partial class WindowRenderer : IDisposable
             tex = big;
             sampler = SamplerState.LinearClamp;
         }
-        gd.SetRenderTarget(scene);
-        target = scene;
+        gd.SetRenderTarget(screen);
+        target = screen;
         return (tex, sampler);
     }
 
@@ -233,7 +303,7 @@ public sealed partial class WindowRenderer : IDisposable
         sb.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
         sb.Draw(tex, dest, XColor.White);
         sb.End();
-        gd.Viewport = new Viewport(0, 0, scene.Width, scene.Height);
+        gd.Viewport = new Viewport(0, 0, screenW, screenH);
     }
 
     /// <summary>Fills the current viewport (a camera's part of the screen) with a colour.</summary>
@@ -258,6 +328,7 @@ public sealed partial class WindowRenderer : IDisposable
     {
         scene?.Dispose();
         pixelTargets?.Dispose();
+        stillPictures?.Dispose();
         blur.Dispose();
         batch.Dispose();
         sb.Dispose();
