@@ -217,8 +217,8 @@ public sealed class DesktopBench : IBench
     /// <summary>
     /// The living room's television switched on in its close-up at 1080p, in the scene's drawing mode
     /// and in the other two (a copy of the content with the television camera's flags changed), next
-    /// to the living room itself and the Prologue's kitchen: engine frame and draw submission of a
-    /// drawn frame, over about ten seconds of play each.
+    /// to the living room itself and the Prologue's kitchen: engine frame, draw submission and draw
+    /// with present of a drawn frame, over about ten seconds of play each.
     /// </summary>
     void Television(BenchReport r, string display)
     {
@@ -239,6 +239,8 @@ public sealed class DesktopBench : IBench
             double update = s.GetValueOrDefault("drawn-update-ms"), draw = s.GetValueOrDefault("draw-ms");
             r.Line($"{what}: engine frame + draw", update + draw,
                 $"ms ({update:0.##} + {draw:0.##}; {s.GetValueOrDefault("draw-calls"):0.#} calls, {s.GetValueOrDefault("drawn")} frames drawn)");
+            // drawn into the window, software GL rasterises mostly when the frame is presented
+            r.Line($"{what}: draw + present", s.GetValueOrDefault("draw-present-ms"), "ms");
         }
 
         Play("kitchen (Set3) at 1080p", "Set3", "");
