@@ -217,7 +217,7 @@ public sealed class DesktopBench : IBench
     /// <summary>
     /// The living room's television switched on in its close-up at 1080p, in the scene's drawing mode
     /// and in the other two (a copy of the content with the television camera's flags changed), next
-    /// to the living room itself and the Prologue's kitchen: engine frame, draw submission and draw
+    /// to the living room itself and the Prologue's kitchen and its drawer's close-up: engine frame, draw submission and draw
     /// with present of a drawn frame, over about ten seconds of play each.
     /// </summary>
     void Television(BenchReport r, string display)
@@ -244,6 +244,7 @@ public sealed class DesktopBench : IBench
         }
 
         Play("kitchen (Set3) at 1080p", "Set3", "");
+        Play("kitchen, the drawer's close-up", "Set3", "  - wait: 1\n  - tap: /Room/DrawerLocked\n  - waitFor: { active: /MinigameParent/DialZoom, timeout: 2 }\n");
         Play("living room at 1080p", "C2Living", "");
         Play("living room, television on (sharp, whole pixels)", "C2Living", tvOn);
         foreach (var (mode, flags) in new[] { ("smooth", "smooth: true, " + sharp), ("sharp-bilinear", "useUpscaleShader: true") })
