@@ -9,7 +9,8 @@ namespace Velt.Benchmarks;
 /// The window under Xvfb (software GL): start-up of the game itself to its first frame, memory and CPU
 /// while a still scene idles, memory per scene through the whole Prologue, the cost of a frame with
 /// 300 sprites and 20 text labels, the drawn frames of the Prologue's rooms at 1080p (with and
-/// without the kept still layers) and the frame times of a room played through its door. Runs the
+/// without the kept still layers), the frame times of a room played through its door and the living
+/// room's television in each drawing mode. Runs the
 /// built game (Release if built, else it builds it) as a separate process; needs Xvfb.
 /// </summary>
 public sealed class DesktopBench : IBench
@@ -28,10 +29,13 @@ public sealed class DesktopBench : IBench
         using var x = new Xvfb();
         try
         {
-            // a part that fails says so and the others still run
+            // a part that fails says so and the others still run; VELT_BENCH_PART=television runs only
+            // the parts whose names hold it
+            var only = Environment.GetEnvironmentVariable("VELT_BENCH_PART");
             foreach (var (name, part) in new (string, Action<BenchReport, string>)[]
-                { ("start-up", StartUp), ("idle", Idle), ("scenes' memory", ScenesMemory), ("busy", Busy), ("rooms", Rooms), ("scene change", SceneChange) })
+                { ("start-up", StartUp), ("idle", Idle), ("scenes' memory", ScenesMemory), ("busy", Busy), ("rooms", Rooms), ("scene change", SceneChange), ("television", Television) })
             {
+                if (!string.IsNullOrEmpty(only) && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
                 try { part(r, x.Display); }
                 catch (Exception ex) when (ex is InvalidOperationException or IOException) { Console.WriteLine($"  {name}: failed: {ex.Message.Trim()}"); }
             }
@@ -208,6 +212,55 @@ public sealed class DesktopBench : IBench
         // at a tiny size the software rasteriser has little to fill: what is left is mostly the cost of submitting
         var small = RunToEnd(display, $"--content \"{content}\" --scene Busy --windowed 320x180 --frames 300", data).stats;
         r.Line("busy at 320x180: engine frame + draw submission", small.GetValueOrDefault("drawn-update-ms") + small.GetValueOrDefault("draw-ms"), "ms");
+    }
+
+    /// <summary>
+    /// The living room's television switched on in its close-up at 1080p, in the scene's drawing mode
+    /// and in the other two (a copy of the content with the television camera's flags changed), next
+    /// to the living room itself and the Prologue's kitchen and its drawer's close-up: engine frame, draw submission and draw
+    /// with present of a drawn frame, over about ten seconds of play each.
+    /// </summary>
+    void Television(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "television");
+        const string tvOn = "  - wait: 1\n  - tap: /Room/TV\n  - waitFor: { active: /MinigameParent/TVZoom, timeout: 2 }\n"
+            + "  - wait: 0.6\n  - tap: /MinigameParent/TVZoom/Power\n  - waitFor: { active: /Broadcast/Puzzle, timeout: 2 }\n";
+        const string sharp = "useUpscaleShader: false";
+        var scene = Path.Combine(root, "content", "scenes", "C2Living.yaml");
+        if (!File.ReadAllText(scene).Contains(sharp, StringComparison.Ordinal)) throw new InvalidOperationException("the television camera's flags have moved");
+
+        void Play(string what, string room, string steps, string content = null)
+        {
+            var file = Path.Combine(work, "play.yaml");
+            File.WriteAllText(file, $"start: {{ fresh: true, scene: {room}, seed: 1 }}\nsteps:\n{steps}  - wait: 10\n");
+            var from = content != null ? $"--content \"{content}\" " : "";
+            RunToEnd(display, $"{from}--scene {room} --windowed 1920x1080 --frames 3", data);   // fill the art cache
+            var s = RunToEnd(display, $"{from}--windowed 1920x1080 --play \"{file}\"", data).stats;
+            double update = s.GetValueOrDefault("drawn-update-ms"), draw = s.GetValueOrDefault("draw-ms");
+            r.Line($"{what}: engine frame + draw", update + draw,
+                $"ms ({update:0.##} + {draw:0.##}; {s.GetValueOrDefault("draw-calls"):0.#} calls, {s.GetValueOrDefault("drawn")} frames drawn)");
+            // drawn into the window, software GL rasterises mostly when the frame is presented
+            r.Line($"{what}: draw + present", s.GetValueOrDefault("draw-present-ms"), "ms");
+        }
+
+        Play("kitchen (Set3) at 1080p", "Set3", "");
+        Play("kitchen, the drawer's close-up", "Set3", "  - wait: 1\n  - tap: /Room/DrawerLocked\n  - waitFor: { active: /MinigameParent/DialZoom, timeout: 2 }\n");
+        Play("living room at 1080p", "C2Living", "");
+        Play("living room, television on (sharp, whole pixels)", "C2Living", tvOn);
+        foreach (var (mode, flags) in new[] { ("smooth", "smooth: true, " + sharp), ("sharp-bilinear", "useUpscaleShader: true") })
+        {
+            var content = Path.Combine(work, "content-" + mode);
+            CopyTree(Path.Combine(root, "content"), content);
+            var copy = Path.Combine(content, "scenes", "C2Living.yaml");
+            File.WriteAllText(copy, File.ReadAllText(copy).Replace(sharp, flags, StringComparison.Ordinal));
+            Play($"living room, television on ({mode})", "C2Living", tvOn, content);
+        }
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        CopyDir(from, to);
+        foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     /// <summary>

@@ -60,6 +60,41 @@ public class LivingRoomTests
         Assert.Equal(opens, tw.Find("/Broadcast/Blocks").activeSelf);             // the won set shows the channel switches
     }
 
+    /// <summary>A channel that breaks the order and a wrong set of three in the code box get the wrong-answer cue; right ones do not.</summary>
+    [Fact]
+    public void WrongChannelsAndAWrongCodeGetTheCue()
+    {
+        using var tw = LivingRoom();
+        tw.Tap("/Room/TV");
+        tw.Step(0.8f);
+        Press(tw, Tv + "/Power", 0.4f);
+        var tvCue = tw.Get<WrongAnswerCue>(Tv);
+        var played = new List<int>();
+        foreach (var n in new[] { 3, 2, 3, 1, 4, 2 })                            // 2 breaks the order; then the guide's
+        {
+            Press(tw, $"{Tv}/Button{n}", 0.8f);
+            played.Add(tvCue.played);
+        }
+        tw.Step(1.5f);
+        Assert.Equal(new[] { 0, 1, 1, 1, 1, 1 }, played);
+        Assert.True(tw.Find("/Room/TVDrawerOpen").activeSelf);
+
+        const string box = "/MinigameParent/CodeBoxZoom";
+        tw.Find("/Room/CodeBox").SetActive(true);                               // lit by the bulb, as above
+        tw.Get<OpenZoomObject>("/Room/CodeBox").DoZooming();
+        tw.Step(0.8f);
+        var boxCue = tw.Get<WrongAnswerCue>(box);
+        played.Clear();
+        foreach (var n in new[] { 1, 2, 4, 2, 3, 3, 6 })                         // 1 2 4 is a wrong set, 1 4 3 another; 1 4 6 opens
+        {
+            Press(tw, $"{box}/Button{n}", 0.3f);
+            played.Add(boxCue.played);
+        }
+        tw.Step(1f);
+        Assert.Equal(new[] { 0, 0, 1, 1, 2, 2, 2 }, played);
+        Assert.True(tw.Find("/Room/CodeBoxOpen").activeSelf);
+    }
+
     /// <summary>The code box is out of reach in the dark corner until the bulb is in the floor lamp.</summary>
     [Fact]
     public void TheBulbInTheFloorLampShowsTheCodeBox()

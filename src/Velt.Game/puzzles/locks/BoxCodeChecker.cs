@@ -22,6 +22,8 @@ public class BoxCodeChecker : Component
     public string flowchartMessage = "";
     public GameObject hintObj;
     public string eventSFX = "";
+    /// <summary>Answers a wrong set: as many buttons in as the code has, but not its buttons.</summary>
+    public WrongAnswerCue wrongCue;
 
     protected override void Start()
     {
@@ -45,10 +47,19 @@ public class BoxCodeChecker : Component
                 // a position the entered code does not have never agrees
                 if (answer != null && i < answer.Count && answer[i] == correctAnswer[i]) continue;
                 if (debug) Log.Info("salah");
+                if (Alive(wrongCue) && Count(answer) == Count(correctAnswer)) wrongCue.Play();
                 return;
             }
         if (debug) Log.Info("benar");
         GameFinished();
+    }
+
+    static int Count(List<bool> code)
+    {
+        int n = 0;
+        if (code != null)
+            foreach (var b in code) if (b) n++;
+        return n;
     }
 
     /// <summary>Opens the box, whatever the buttons show.</summary>

@@ -25,6 +25,8 @@ public class TVManager : Component
     public List<GameObject> affectedObj = new();
     public GameObject hint;
     public string finishedSFX = "", drawerSFX = "";
+    /// <summary>Answers a button that breaks the order.</summary>
+    public WrongAnswerCue wrongCue;
 
     public const float StepSeconds = 0.5f;
 
@@ -43,6 +45,7 @@ public class TVManager : Component
                 curStage = 0;
                 ResetAllButton(currentButton);
                 ResetAllImage(currentImage);
+                if (Alive(wrongCue)) wrongCue.Play();
             }
         }
         if (curStage >= count)
