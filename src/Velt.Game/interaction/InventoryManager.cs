@@ -28,6 +28,9 @@ public class InventoryManager : Component
     /// <summary>Local x of slot 0.</summary>
     [RuntimeOnly] public float startPos;
 
+    /// <summary>Raised after an item has been added and the strip refreshed (presentation listens here).</summary>
+    public event Action<InventoryItem> ItemAdded;
+
     /// <summary>How many entries are carried.</summary>
     public int itemCount => items.Count;
 
@@ -71,6 +74,7 @@ public class InventoryManager : Component
         items.Add(item);
         itemUseLeft.Add(item.useLeft);
         positioning();
+        ItemAdded?.Invoke(item);
     }
 
     /// <summary>Removes the entry at <paramref name="item"/> from both lists; an index outside the list is ignored.</summary>

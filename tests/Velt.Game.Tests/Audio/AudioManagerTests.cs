@@ -146,7 +146,8 @@ public class AudioManagerTests
     public void ClickSoundPrefersTheEvent(bool paused, bool withEvent, int events, bool clip)
     {
         var sfx = withEvent ? "event:/SFX/Click" : "";
-        using var tw = GameRig.StartRoom(objects: $"  - name: Bell\n    position: [0, -2, 0]\n    components:\n      - BoxCollider2D\n      - InteractSFX: {{ sfx: \"{sfx}\" }}\n");
+        // the bell stands left of the settings panel's buttons, which answer a tap with sounds of their own
+        using var tw = GameRig.StartRoom(objects: $"  - name: Bell\n    position: [-8, -2, 0]\n    components:\n      - BoxCollider2D\n      - InteractSFX: {{ sfx: \"{sfx}\" }}\n");
         CameraMovement.instance.LockCam(true);
         tw.Get<InteractSFX>("/Bell").clip = AudioClip.Create("bell", 4410, 1, 44100);
         if (paused) GameData.instance.DoPause();

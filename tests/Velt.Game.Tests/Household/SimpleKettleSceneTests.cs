@@ -88,10 +88,19 @@ public class SimpleKettleSceneTests
     const string Zoom = "/MinigameParent/CounterZoom/";
     const string K = Zoom + "Kettle";
 
-    static TestWorld Open()
+    // the drink counter's sink in the same room, its looks those of the other kettle
+    const string Sink = """
+          - name: Sink
+            components:
+              - ClearKettle: { ingredients: [/Sink/OtherLook] }
+            children:
+              - { name: OtherLook, components: [ { SpriteRenderer: { sprite: set2/key_4 } } ] }
+        """;
+
+    static TestWorld Open(string extra = "")
     {
         HeardMessage.Messages.Clear();
-        var tw = GameRig.StartRoom("Counter", objects: Objects);
+        var tw = GameRig.StartRoom("Counter", objects: Objects + "\n" + extra);
         tw.Tap("/Counter");
         tw.Step(0.8f);
         return tw;
@@ -133,5 +142,27 @@ public class SimpleKettleSceneTests
         Assert.False(On(tw, K + "/LookLeaves"));     // no sink in this room: the kettle hides its own looks
         Assert.Equal(rest, kettle.transform.position);
         Assert.True(On(tw, Zoom + "LeafTin") && tw.Find(Zoom + "LeafTin").GetComponent<SpriteRenderer>().enabled);
+    }
+
+    [Fact]
+    public void APourEmptiesTheKettleEvenWithTheDrinkCountersSinkInTheRoom()
+    {
+        using var tw = Open(Sink);
+        var kettle = tw.Get<Kettle>(K);
+        tw.Drag(Zoom + "WaterJar", K);
+        tw.Step(0.4f);
+        tw.Drag(Zoom + "BeanTin", K);
+        tw.Step(0.4f);
+        Assert.True(On(tw, K + "/LookWater") && On(tw, K + "/LookBeans"));
+
+        tw.Drag(K, Zoom + "CoffeeCup");
+        tw.Step(0.5f);
+        Assert.True(On(tw, Zoom + "CoffeeCup/Full"));
+        Assert.Equal(new[] { "CoffeeServed" }, HeardMessage.Messages);
+        Assert.False(On(tw, "/Sink/OtherLook"));     // the sink has done its part
+        Assert.Equal((false, false, false), (On(tw, K + "/LookWater"), On(tw, K + "/LookLeaves"), On(tw, K + "/LookBeans")));
+        Assert.True(On(tw, K + "/BaseWater"));
+        // the flags stay: the cup that was met stays open to the kettle
+        Assert.Equal(new[] { 1, 0, 1 }, kettle.result);
     }
 }

@@ -7,10 +7,10 @@ public class TouchFeedbackTests
 {
     static Vector2 Screen(float x, float y) => new(960 + x * 100, 540 + (y + 2) * 100);
 
-    static TestWorld Room(string objects = "")
+    static TestWorld Room(string objects = "", bool touch = true)
     {
         var tw = GameRig.StartRoom(objects: objects);
-        tw.PointerUsesTouch = true;
+        tw.PointerUsesTouch = touch;
         CameraMovement.instance.LockCam(true);
         return tw;
     }
@@ -33,6 +33,16 @@ public class TouchFeedbackTests
         for (int i = 0; i < 3; i++) tw.TapScreen(Screen(i, 1));
         Assert.Equal(10, tp.pooledObject.Count);
         Assert.Equal(3, ActiveMarks);
+    }
+
+    [Fact]
+    public void AMouseClickShowsAMarkWhereItWent()
+    {
+        using var tw = Room(touch: false);
+        tw.TapScreen(Screen(2, 1));
+        var mark = Assert.Single(TouchParticle.instance.pooledObject);
+        Assert.True(mark.gameObject.activeSelf);
+        Assert.Equal(2f, mark.transform.position.X, 3);
     }
 
     [Fact]

@@ -129,4 +129,50 @@ public class InventoryStripTests
         rig.Cam.ShowInventory(false);
         Assert.False(rig.Inv.gameObject.activeInHierarchy);
     }
+
+    [Fact]
+    public void APickedUpItemIsCarriedAtOnceWhileItsPictureFliesFromTheTouchToItsSlot()
+    {
+        using var rig = new InventoryRig();
+        var touched = new Vector3(-6f, 1f, 0f);
+        rig.tw.PointerAt(rig.tw.ScreenPointOf(touched));
+        rig.Add("Key");
+        var slot = rig.Slot("Key");
+        var flyer = rig.Inv.GetComponent<ItemFlight>().flyer;
+
+        // in the list, shown and usable from the first moment; only its picture waits for the flight
+        Assert.Single(rig.Inv.items);
+        Assert.True(slot.col.enabled);
+        Assert.Equal(0f, slot.sr.color.a);
+        Assert.True(flyer.gameObject.activeSelf);
+        Assert.Equal("key_brass", flyer.sprite.name);
+        Assert.Equal(touched.X, flyer.transform.position.X, 1);
+
+        rig.tw.Step(0.25f);
+        float x = flyer.transform.position.X;
+        Assert.True(x > touched.X + 0.5f && x < slot.transform.position.X - 0.5f, $"half way at {x}");
+        Assert.True(flyer.transform.position.Y > MathF.Min(touched.Y, slot.transform.position.Y), "the path bows");
+
+        rig.tw.Step(0.35f);
+        Assert.Equal(1f, slot.sr.color.a);
+        rig.tw.Step(0.3f);
+        Assert.False(flyer.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]      // the player grabs the new item at once
+    [InlineData(false)]     // the strip is hidden mid-flight
+    public void AFlightLandsAtOnceWhenItsSlotIsTakenOrTheStripHidden(bool grab)
+    {
+        using var rig = new InventoryRig();
+        rig.tw.PointerAt(rig.tw.ScreenPointOf(new Vector3(5f, 1f, 0f)));
+        rig.Add("Key");
+        var slot = rig.Slot("Key");
+        var flyer = rig.Inv.GetComponent<ItemFlight>().flyer;
+        if (grab) rig.Hold(slot, new Vector3(0f, 0f, 0f), frames: 2);
+        else rig.Cam.ShowInventory(false);
+        rig.tw.StepFrames(1);
+        Assert.Equal(1f, slot.sr.color.a);
+        Assert.False(flyer.gameObject.activeSelf);
+    }
 }

@@ -114,7 +114,7 @@ public class PhysicsSceneTests
         Assert.Equal(new Vector3(-4f, 2f, 0f), tw.Find("/Match").transform.position);
     }
 
-    static string ClamYaml(string anchors) => Head + Story(
+    static string ClamYaml(string anchors, string memoAt = "[0, 0]") => Head + Story(
         "{ name: Start, trigger: MessageReceived, message: ClamsStart, commands: [ { InvokeMethod: { target: /Memo, componentType: MemoGame, methodName: RandomizeClam } } ] }",
         "{ name: Again, trigger: MessageReceived, message: ClamsRestart, commands: [ { Wait: { duration: 0.5 } }, " +
         string.Concat(Enumerable.Range(0, 4).Select(i => $"{{ SetActive: {{ target: /Clams/C{i}Open, active: false }} }}, {{ SetActive: {{ target: /Clams/C{i}, active: true }} }}, ")) +
@@ -122,6 +122,7 @@ public class PhysicsSceneTests
         Heard("ClamsRestart")) + $$"""
           - { name: Pearl, active: false, components: [ { SpriteRenderer: { sprite: set2/key_0 } } ] }
           - name: Memo
+            position: {{memoAt}}
             components:
               - MemoGame: { startMessage: ClamsStart, restartMessage: ClamsRestart, objToActivate: /Pearl,
                             anchors: {{anchors}}, clams: [/Clams/C0, /Clams/C1, /Clams/C2, /Clams/C3] }
@@ -164,6 +165,14 @@ public class PhysicsSceneTests
         tw.Tap(ClamWithNum(tw, 2, first));
         Assert.Equal(2, game.step);
         Assert.False(tw.Find("/Pearl").activeSelf);                  // three pairs are needed
+    }
+
+    [Fact]
+    public void TheAnchorsMoveWithTheGame()
+    {
+        using var tw = Load(ClamYaml(FourAnchors, "[10, 2]"));
+        var at = Enumerable.Range(0, 4).Select(i => tw.Find($"/Clams/C{i}").transform.position).OrderBy(p => p.X);
+        Assert.Equal(new[] { new Vector3(5.5f, 2f, 0f), new Vector3(8.5f, 2f, 0f), new Vector3(11.5f, 2f, 0f), new Vector3(14.5f, 2f, 0f) }, at);
     }
 
     [Fact]

@@ -72,10 +72,10 @@ public class Kettle : KettleBase
     {
         ClickGate.Hide(empty);
         ClickGate.Show(full);
+        // the sink's looks are the drink kettle's, so this kettle empties its own as well
         var sink = ClearKettle.instance;
-        // without a sink in the room the kettle hides its own looks
         if (Alive(sink)) sink.ClearKettleContent();
-        else CloseUpHold.SetAll(objToShow, false);
+        CloseUpHold.SetAll(objToShow, false);
         TempObjAnimation(pour, true);
         ClickGate.Broadcast(message);
     }

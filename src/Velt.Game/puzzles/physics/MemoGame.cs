@@ -18,7 +18,8 @@ public class MemoGame : Component, IContentChecked
 
     public string startMessage = "";
     public string restartMessage = "";
-    /// <summary>The places the clams are shuffled over, one per clam.</summary>
+    /// <summary>The places the clams are shuffled over, one per clam, in the game's own space (a close-up
+    /// dropped in at the camera takes its places along).</summary>
     public List<Vector3> anchors = new();
     public List<Clam> clams = new();
     /// <summary>The pair number of the clam open now; 0 when none is.</summary>
@@ -75,7 +76,7 @@ public class MemoGame : Component, IContentChecked
         if (n == 0) return;
         var order = ShuffledOrder(nAnchors);
         for (int i = 0; i < n; i++)
-            if (Alive(clams[i])) clams[i].PlaceAt(anchors[order[i]]);
+            if (Alive(clams[i])) clams[i].PlaceAt(transform.TransformPoint(anchors[order[i]]));
     }
 
     /// <summary>0 … n−1 sorted by a fresh random key each: a uniformly random order.</summary>
