@@ -172,6 +172,7 @@ public sealed class DesktopBench : IBench
         r.Line("idle: resident memory", rss / (1024.0 * 1024.0), "MiB");
         r.Line("idle: frames drawn / frames run", s.GetValueOrDefault("drawn"), $"of {s.GetValueOrDefault("frames")}");
         r.Line("idle: managed bytes per idle frame", s.GetValueOrDefault("bytes-per-skipped-frame"), "B");
+        r.Line("idle: managed bytes per drawn frame (the menu's drifting life)", s.GetValueOrDefault("bytes-per-drawn-frame"), "B");
         r.Line("idle: engine frame time (main thread)", s.GetValueOrDefault("skipped-update-ms"), "ms");
     }
 
@@ -283,6 +284,7 @@ public sealed class DesktopBench : IBench
             // drawn into the window, software GL does much of the work only when the frame is presented
             r.Line($"{room} at 1080p: draw + present, kept layers", now.GetValueOrDefault("draw-present-ms"), "ms");
             r.Line($"{room} at 1080p: draw + present, every item drawn", before.GetValueOrDefault("draw-present-ms"), "ms");
+            r.Line($"{room} at 1080p: managed bytes per drawn frame", now.GetValueOrDefault("bytes-per-drawn-frame"), "B");
         }
     }
 

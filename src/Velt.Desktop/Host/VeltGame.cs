@@ -117,9 +117,10 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         float dt = pacer.WaitForFrame(world.targetFrameRate);
+        // the scene line is the stats' own cost, not the frame's
+        sceneStats?.Frame();
         stats.BeginFrame();
         times.Begin(ArtRasterised, ArtLoads);
-        sceneStats?.Frame();
         if (session.Options.Headless || session.Runner != null) dt = Velt.Game.Walkthrough.Runner.Frame;
         SyncScreenSize();
         IsMouseVisible = Cursor.visible;

@@ -25,6 +25,37 @@ public class SceneLifeTests
         Assert.Equal(first, f.transform.localPosition.Y, 2);
     }
 
+    /// <summary>The drifting, bobbing, swelling and turning a room shows while nobody plays (sprites, no colliders).</summary>
+    [Fact]
+    public void ARoomsEndlessMotionAllocatesNothingOnceItIsGoing()
+    {
+        using var r = new PieceRig();
+        T Piece<T>(string name) where T : Component, new()
+        {
+            var go = new GameObject(name);
+            go.AddComponent<SpriteRenderer>();
+            return go.AddComponent<T>();
+        }
+        var ghost = Piece<Ghost>("Ghost");
+        (ghost.startX, ghost.targetX, ghost.startY, ghost.targetY) = (-1f, 1f, 0f, 0.5f);
+        (ghost.moveXDuration, ghost.moveYDuration) = (0.5f, 0.5f);
+        var f = Piece<AutoFloating>("Float");
+        (f.posY, f.duration) = (new[] { 0.5f, -0.5f }, 0.5f);
+        var b = Piece<Breathe>("Glow");
+        (b.alphaLow, b.alphaHigh, b.swell, b.seconds) = (0.5f, 1f, new Vector3(1.1f, 1.1f, 1f), 0.5f);
+        var feather = Piece<FloatingFeather>("Feather");
+        feather.sr = feather.GetComponent<SpriteRenderer>();
+        Piece<Rotate>("Vane");
+        Piece<RandomRotate>("Leaf");
+        r.tw.Step(3f);   // every loop has come round at least once
+        float x0 = ghost.transform.localPosition.X;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.tw.Step(1.2f);   // the ghost turns round twice meanwhile
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.NotEqual(x0, ghost.transform.localPosition.X, 3);
+    }
+
     [Fact]
     public void AFeatherFadesInAndBobsHalfAUnitAboveWhereItStarted()
     {

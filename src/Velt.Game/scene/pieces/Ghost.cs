@@ -13,8 +13,13 @@ public class Ghost : Component
     public float moveXDuration = 4f, moveYDuration = 3f;
     public Ease xEase = Ease.InOutSine, yEase = Ease.InOutSine;
 
+    // made once: a new callback for every lap would be garbage
+    Action outwardDone, backDone;
+
     protected override void Start()
     {
+        outwardDone = TurnBack;
+        backDone = TurnOut;
         MoveX();
         transform.LocalMoveYTo(startY, moveYDuration / 3f).SetEase(yEase).OnComplete(() =>
         {
@@ -22,19 +27,20 @@ public class Ghost : Component
         });
     }
 
-    void MoveX()
+    void MoveX() => transform.LocalMoveXTo(startX, moveXDuration).SetEase(xEase).OnComplete(outwardDone);
+
+    void TurnBack()
     {
-        transform.LocalMoveXTo(startX, moveXDuration).SetEase(xEase).OnComplete(() =>
-        {
-            if (!Alive(this)) return;
-            transform.localScale = new Vector3(-1f, 1f, 1f);
-            transform.LocalMoveXTo(targetX, moveXDuration).SetEase(xEase).OnComplete(() =>
-            {
-                if (!Alive(this)) return;
-                transform.localScale = new Vector3(1f, 1f, 1f);
-                MoveX();
-            });
-        });
+        if (!Alive(this)) return;
+        transform.localScale = new Vector3(-1f, 1f, 1f);
+        transform.LocalMoveXTo(targetX, moveXDuration).SetEase(xEase).OnComplete(backDone);
+    }
+
+    void TurnOut()
+    {
+        if (!Alive(this)) return;
+        transform.localScale = new Vector3(1f, 1f, 1f);
+        MoveX();
     }
 
     protected override void OnDestroy() => Tweens.Kill(transform);
