@@ -131,20 +131,14 @@ public class Flowchart : Component
     public static void BroadcastMessage(string message)
     {
         if (string.IsNullOrEmpty(message)) return;
-        var w = World.Current;
-        if (w == null) return;
-        var reg = w.Flowcharts;
-        if (reg.enabled.Count == 0) return;
-        var list = reg.Snapshot();
-        try
+        using var all = FlowchartRegistry.OfCurrentWorld();
+        var list = all.List;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
         {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var f = list[i];
-                if (Alive(f) && f.isActiveAndEnabled) f.ReceiveMessage(message);
-            }
+            var f = list[i];
+            if (Alive(f) && f.isActiveAndEnabled) f.ReceiveMessage(message);
         }
-        finally { reg.Release(list); }
     }
 
     /// <summary>Starts this flowchart's idle blocks that wait for <paramref name="message"/>.</summary>
@@ -258,19 +252,12 @@ public class Flowchart : Component
     /// <summary>Adds the running blocks of every enabled flowchart of the current world to <paramref name="results"/>.</summary>
     public static void CollectExecutingBlocks(List<Block> results)
     {
-        var w = World.Current;
-        if (w == null) return;
-        var reg = w.Flowcharts;
-        if (reg.enabled.Count == 0) return;
-        var list = reg.Snapshot();
-        try
-        {
-            foreach (var f in list)
-                if (Alive(f) && f.blocks != null)
-                    foreach (var b in f.blocks)
-                        if (b != null && b.executing && b.Flowchart == f) results.Add(b);
-        }
-        finally { reg.Release(list); }
+        using var all = FlowchartRegistry.OfCurrentWorld();
+        if (all.List == null) return;
+        foreach (var f in all.List)
+            if (Alive(f) && f.blocks != null)
+                foreach (var b in f.blocks)
+                    if (b != null && b.executing && b.Flowchart == f) results.Add(b);
     }
 
     public bool HasExecutingBlocks()
@@ -610,17 +597,12 @@ public class Flowchart : Component
     /// <summary>Applies a string table to every enabled flowchart of the current world.</summary>
     public static int ApplyStandardTextsToAll(IReadOnlyDictionary<string, string> table)
     {
-        var w = World.Current;
-        if (w == null || table == null) return 0;
-        var reg = w.Flowcharts;
-        var list = reg.Snapshot();
+        if (table == null) return 0;
+        using var all = FlowchartRegistry.OfCurrentWorld();
         int n = 0;
-        try
-        {
-            foreach (var f in list)
+        if (all.List != null)
+            foreach (var f in all.List)
                 if (Alive(f)) n += f.ApplyStandardTexts(table);
-        }
-        finally { reg.Release(list); }
         return n;
     }
 }

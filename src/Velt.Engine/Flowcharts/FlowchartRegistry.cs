@@ -20,4 +20,20 @@ internal sealed class FlowchartRegistry
         list.Clear();
         spare.Push(list);
     }
+
+    /// <summary>The current world's enabled flowcharts as a copy, given back on dispose; empty without a world.</summary>
+    internal static Enabled OfCurrentWorld()
+    {
+        var reg = World.Current?.Flowcharts;
+        return reg == null || reg.enabled.Count == 0 ? default : new Enabled(reg, reg.Snapshot());
+    }
+
+    internal readonly struct Enabled : IDisposable
+    {
+        readonly FlowchartRegistry reg;
+        /// <summary>The copy to iterate; null when there was nothing to copy.</summary>
+        public readonly List<Flowchart> List;
+        public Enabled(FlowchartRegistry reg, List<Flowchart> list) { this.reg = reg; List = list; }
+        public void Dispose() { if (List != null) reg.Release(List); }
+    }
 }
