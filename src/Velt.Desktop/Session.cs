@@ -43,7 +43,11 @@ public sealed class Session : IDisposable
         Script = o.PlayFile != null ? Script.Load(o.PlayFile) : null;
 
         var dataDir = o.DataDir;
-        if (Script?.Fresh == true) dataDir = tempData = DataFolder.CreateTemporary("velt-walk-");
+        if (Script?.Fresh == true)
+        {
+            dataDir = tempData = DataFolder.CreateTemporary("velt-walk-");
+            Script.Data.WriteTo(dataDir);
+        }
         settings.Platform = new PlatformOptions { DataFolder = dataDir, Screen = screen };
 
         if (headless || Script != null) settings.Random = new Random(Script?.Seed ?? 1);

@@ -159,6 +159,28 @@ public sealed class WalkthroughTests : IDisposable
     }
 
     [Fact]
+    public void IncludedStepsPlayAndAFailureNamesTheirFile()
+    {
+        File.WriteAllText(Path.Combine(dir, "switch.yaml"), "start: { scene: Hall }\nsteps:\n  - tap: /Room/Switch\n  - expect: { active: /Room/Lamp }\n");
+        var (code, err) = RunHeadless("steps:\n  - include: switch.yaml\n");
+        Assert.Equal(1, code);
+        Assert.Contains("step 2 (switch.yaml:4, expect): /Room/Lamp is not active", err);
+        (code, err) = RunHeadless("steps:\n  - tap: /Room/Switch\n  - include: switch.yaml\n");
+        Assert.True(code == 0, err);
+    }
+
+    [Fact]
+    public void AFreshStartCanHoldASaveAndAwards()
+    {
+        var (code, err) = RunHeadless("""
+            start: { fresh: true, save: { Chapter: 14, UnlockedChapter: 14 }, unlocked: [ACH_Photo, ACH_Radio] }
+            steps:
+              - expect: { save: { Chapter: 14, UnlockedChapter: 14, ch0PotFinished: 0, musicVol: 1, language: ENGLISH }, unlocked: [ACH_Photo, ACH_Radio], locked: ACH_Final }
+            """);
+        Assert.True(code == 0, err);
+    }
+
+    [Fact]
     public void TapOnAnInactiveObjectFails()
     {
         var (code, err) = RunHeadless("steps:\n  - tap: /Room/Switch\n  - tap: /Room/Lamp\n  - tap: /Room/Lamp\n");

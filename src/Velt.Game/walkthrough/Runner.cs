@@ -56,7 +56,7 @@ public sealed class Runner
     {
         if (Passed) return $"walkthrough {script.File}: all {script.Steps.Count} steps passed";
         var st = StepIndex < script.Steps.Count ? script.Steps[StepIndex] : null;
-        var where = st != null ? $"step {StepIndex + 1} (line {st.line}, {st.Describe()})" : "end";
+        var where = st != null ? $"step {StepIndex + 1} ({st.Where()}, {st.Describe()})" : "end";
         return $"walkthrough {script.File}: failed at {where}: {Failure ?? "not finished"}";
     }
 

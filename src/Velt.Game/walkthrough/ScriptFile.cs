@@ -19,6 +19,10 @@ internal sealed class ScriptFile
         public bool fresh;
         public string scene, language;
         public int? seed;
+        /// <summary>A save record the fresh data folder starts with (fields by name).</summary>
+        public Dictionary<string, string> save;
+        /// <summary>Achievements the fresh data folder's store already holds.</summary>
+        public OneOrMany<string> unlocked;
     }
 
     /// <summary>One value, or a list of them.</summary>
@@ -155,6 +159,17 @@ internal sealed class ScriptFile
         }
     }
 
+    /// <summary>Plays another walkthrough's steps here (its "start" is not used); the path is from this file's folder.</summary>
+    public sealed class Include : WalkthroughStep
+    {
+        public string file;
+        public Include() { }
+        [ShortForm] public Include(string file) => this.file = file;
+
+        // expanded by ToScript, never filled as one step
+        public override string Fill(Step st) => "include is expanded where it stands";
+    }
+
     /// <summary>The checks of an expect or waitFor step; every given part must hold.</summary>
     public class Expect : WalkthroughStep
     {
@@ -191,20 +206,56 @@ internal sealed class ScriptFile
     }
 
     /// <summary>The script of a bound file; a step that is not whole throws naming its file, line and place.</summary>
-    public Script ToScript(string yaml, string file)
+    public Script ToScript(string yaml, string file, Func<string, string> read)
     {
         var s = new Script(file) { Fresh = start?.fresh ?? false, StartScene = start?.scene, Language = start?.language, Seed = start?.seed };
+        if (start?.save != null || start?.unlocked != null)
+        {
+            var why = s.Data.Take(start.save, start.unlocked?.items);
+            if (why == null && !s.Fresh) why = "a start with a save or achievements needs fresh: true (it writes them into an empty data folder)";
+            if (why != null) throw new ContentException(why, file: file, field: "start", line: 1);
+        }
+        AddSteps(s.Steps, yaml, file, read, new List<string> { FullName(file) }, null);
+        return s;
+    }
+
+    /// <summary>This file's steps into <paramref name="into"/>, included files' steps in their place.</summary>
+    void AddSteps(List<Step> into, string yaml, string file, Func<string, string> read, List<string> chain, string shownAs)
+    {
         if (steps == null || steps.Count == 0) throw new ContentException("a walkthrough needs at least one step", file: file, field: "steps");
         var lines = StepLines(yaml);
         for (int i = 0; i < steps.Count; i++)
         {
-            var st = new Step { line = i < lines.Count ? lines[i] : 0 };
-            var why = steps[i] == null ? "a step names its kind (tap, drag, key, pad, wait, waitScene, waitFor, expect, remember, same)" : steps[i].Fill(st);
+            int line = i < lines.Count ? lines[i] : 0;
+            if (steps[i] is Include inc)
+            {
+                IncludeSteps(into, inc, file, $"steps[{i}]", line, read, chain);
+                continue;
+            }
+            var st = new Step { line = line, file = shownAs };
+            var why = steps[i] == null ? "a step names its kind (tap, drag, key, pad, wait, waitScene, waitFor, expect, remember, same, include)" : steps[i].Fill(st);
             if (why != null) throw new ContentException(why, file: file, field: $"steps[{i}]", line: st.line);
-            s.Steps.Add(st);
+            into.Add(st);
         }
-        return s;
     }
+
+    static void IncludeSteps(List<Step> into, Include inc, string file, string field, int line, Func<string, string> read, List<string> chain)
+    {
+        if (string.IsNullOrWhiteSpace(inc.file)) throw new ContentException("include needs a file", file: file, field: field, line: line);
+        var path = Path.Combine(Path.GetDirectoryName(file) ?? "", inc.file);
+        var full = FullName(path);
+        if (chain.Contains(full)) throw new ContentException($"{inc.file} includes itself (through {string.Join(" -> ", chain.Select(Path.GetFileName))})", file: file, field: field, line: line);
+        string text;
+        try { text = read(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { throw new ContentException($"cannot read {inc.file}: {ex.Message}", file: file, field: field, line: line); }
+        var data = YamlContent.LoadData<ScriptFile>(text, path)
+            ?? throw new ContentException("a walkthrough is a map with \"steps\"", file: path);
+        chain.Add(full);
+        data.AddSteps(into, text, path, read, chain, Path.GetFileName(path));
+        chain.RemoveAt(chain.Count - 1);
+    }
+
+    static string FullName(string path) => Path.GetFullPath(path);
 
     /// <summary>The line of each item of "steps" (the file has been bound, so it reads).</summary>
     static List<int> StepLines(string yaml)

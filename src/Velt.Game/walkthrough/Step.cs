@@ -7,6 +7,8 @@ public sealed class Step
 {
     public StepKind kind;
     public int line;
+    /// <summary>The included file the step was written in (its name), or null for the script's own.</summary>
+    public string file;
     /// <summary>Object path (or "prefix:name") for tap, and the drag's start.</summary>
     public string target, to;
     /// <summary>A fixed screen point (engine pixels, bottom-left origin) instead of an object.</summary>
@@ -32,6 +34,9 @@ public sealed class Step
         StepKind.Same => $"same {state}",
         _ => "expect",
     };
+
+    /// <summary>Where the step was written: "line 12", or "c4gallery.yaml:12" for an included one.</summary>
+    public string Where() => file == null ? $"line {line}" : $"{file}:{line}";
 
     static string Point(Vector2? p) => p is { } v ? $"({v.X.ToString(CultureInfo.InvariantCulture)}, {v.Y.ToString(CultureInfo.InvariantCulture)})" : "?";
 }

@@ -68,12 +68,48 @@ public class ScriptTests
     [InlineData("steps:\n  - expect: {}\n", "w.yaml:2, field steps[0]", "nothing to check")]
     [InlineData("start: { fresh: maybe }\nsteps:\n  - wait: 1\n", "w.yaml:1, field start.fresh", "expects true or false")]
     [InlineData("begin: {}\nsteps:\n  - wait: 1\n", "w.yaml:1, field begin", "unknown field 'begin'")]
+    [InlineData("start: { fresh: true, save: { Level: 3 } }\nsteps:\n  - wait: 1\n", "w.yaml:1, field start", "no field Level")]
+    [InlineData("start: { fresh: true, save: { Chapter: three } }\nsteps:\n  - wait: 1\n", "w.yaml:1, field start", "Chapter cannot be \"three\"")]
+    [InlineData("start: { fresh: true, unlocked: [ACH_Photo, ACH_Key] }\nsteps:\n  - wait: 1\n", "w.yaml:1, field start", "unknown achievement ACH_Key")]
+    [InlineData("start: { save: { Chapter: 3 } }\nsteps:\n  - wait: 1\n", "w.yaml:1, field start", "needs fresh: true")]
+    [InlineData("steps:\n  - include:\n", "w.yaml:2, field steps[0]", "include needs a file")]
     [InlineData("steps: []\n", "w.yaml, field steps", "at least one step")]
     [InlineData("", "w.yaml", "a walkthrough is a map")]
     [InlineData("steps:\n  - tap: [1\n", "w.yaml:", "YAML syntax error")]
     public void BadScriptsNameFileLineFieldAndProblem(string yaml, string where, string what)
     {
         var ex = Assert.Throws<ContentException>(() => Script.Parse(yaml, "w.yaml"));
+        Assert.StartsWith(where, ex.Message);
+        Assert.Contains(what, ex.Message);
+    }
+
+    // the files an include test reads, by path
+    static Func<string, string> Files(params (string name, string yaml)[] files) => path =>
+    {
+        foreach (var (n, y) in files) if (Path.GetFileName(path) == n) return y;
+        throw new FileNotFoundException("no file", path);
+    };
+
+    [Fact]
+    public void IncludePlaysTheOtherFilesStepsInPlaceWithoutItsStart()
+    {
+        var read = Files(
+            ("room.yaml", "start: { fresh: true, scene: Room, seed: 9 }\nsteps:\n  - tap: /Room/Door\n  - include: zoom.yaml\n  - waitScene: Hall\n"),
+            ("zoom.yaml", "steps:\n  - wait: 1\n  - expect: { active: /Zoom }\n"));
+        var s = Script.Parse("start: { fresh: true, scene: Menu }\nsteps:\n  - tap: /Menu/Play\n  - include: room.yaml\n  - include: { file: zoom.yaml }\n", "w.yaml", read);
+        Assert.Equal(("Menu", (int?)null), (s.StartScene, s.Seed));
+        Assert.Equal(new[] { StepKind.Tap, StepKind.Tap, StepKind.Wait, StepKind.Expect, StepKind.WaitScene, StepKind.Wait, StepKind.Expect }, s.Steps.Select(x => x.kind));
+        Assert.Equal(new[] { "line 3", "room.yaml:3", "zoom.yaml:2", "zoom.yaml:3", "room.yaml:5", "zoom.yaml:2", "zoom.yaml:3" }, s.Steps.Select(x => x.Where()));
+    }
+
+    [Theory]
+    [InlineData("steps:\n  - include: gone.yaml\n", "w.yaml:2, field steps[0]", "cannot read gone.yaml")]
+    [InlineData("steps:\n  - include: loop.yaml\n", "loop.yaml:3, field steps[1]", "loop.yaml includes itself (through w.yaml -> loop.yaml)")]
+    [InlineData("steps:\n  - include: bad.yaml\n", "bad.yaml:3, field steps[1]", "seconds >= 0")]
+    public void BadIncludesNameTheFileAndStepAtFault(string yaml, string where, string what)
+    {
+        var read = Files(("loop.yaml", "steps:\n  - wait: 1\n  - include: loop.yaml\n"), ("bad.yaml", "steps:\n  - wait: 1\n  - wait: -1\n"));
+        var ex = Assert.Throws<ContentException>(() => Script.Parse(yaml, "w.yaml", read));
         Assert.StartsWith(where, ex.Message);
         Assert.Contains(what, ex.Message);
     }
