@@ -56,6 +56,13 @@ public sealed class Session : IDisposable
         settings.Sprites.TextureLoader = Art;
         Velt.Game.GameInfo.ResetInstanceSlots();
         World = new World(scenes, settings: settings);
+        // a walkthrough's scenes each start from the seed, however they were reached: a room plays the
+        // same way in its own walkthrough and in one that crosses scenes
+        if (Script != null)
+        {
+            int seed = Script.Seed ?? 1;
+            World.SceneLoaded += _ => World.Settings.Random = new Random(seed);
+        }
         World.Services = new PlatformServices(settings.Platform);
         World.screenWidth = o.Width ?? 1920;
         World.screenHeight = o.Height ?? 1080;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velt.Game.Walkthrough;
 using Velt.Engine;
 
@@ -41,6 +42,13 @@ public sealed class Hopper : Component
     }
 }
 
+/// <summary>Draws one number from the engine's random source when it starts.</summary>
+public sealed class RandomPick : Component
+{
+    public int pick = -1;
+    protected override void Start() => pick = Rand.Range(0, 1000000);
+}
+
 /// <summary>An interface control: a click turns its target on or off.</summary>
 public sealed class ClickToggle : Component, IPointerClickHandler
 {
@@ -74,6 +82,9 @@ public sealed class WalkthroughTests : IDisposable
                 components:
                   - Hopper: { next: Hall, from: /Room/Key }
               - name: Bell
+              - name: Dice
+                components:
+                  - RandomPick
           - name: Canvas
             layer: UI
             components:
@@ -93,7 +104,7 @@ public sealed class WalkthroughTests : IDisposable
         Directory.CreateDirectory(Path.Combine(dir, "scenes"));
         File.WriteAllText(Path.Combine(dir, "scenes.yaml"), "scenes:\n  - Room\n  - Hall\n");
         File.WriteAllText(Path.Combine(dir, "scenes", "Room.yaml"), Room);
-        File.WriteAllText(Path.Combine(dir, "scenes", "Hall.yaml"), "objects:\n  - name: Main Camera\n    tag: MainCamera\n    components:\n      - Camera: {}\n  - name: Hall\n");
+        File.WriteAllText(Path.Combine(dir, "scenes", "Hall.yaml"), "objects:\n  - name: Main Camera\n    tag: MainCamera\n    components:\n      - Camera: {}\n  - name: Hall\n    components:\n      - RandomPick\n");
     }
 
     public void Dispose()
@@ -177,6 +188,17 @@ public sealed class WalkthroughTests : IDisposable
             steps:
               - expect: { save: { Chapter: 14, UnlockedChapter: 14, ch0PotFinished: 0, musicVol: 1, language: ENGLISH }, unlocked: [ACH_Photo, ACH_Radio], locked: ACH_Final }
             """);
+        Assert.True(code == 0, err);
+    }
+
+    [Fact]
+    public void EachSceneStartsFromTheSeedHoweverItWasReached()
+    {
+        // the room draws a number of its own first; the hall's draw is still the seed's first
+        var first = new Random(5).Next(0, 1000000).ToString(CultureInfo.InvariantCulture);
+        var (code, err) = RunHeadless($"start: {{ fresh: true, scene: Hall, seed: 5 }}\nsteps:\n  - wait: 0.1\n  - expect: {{ field: {{ path: /Hall, component: RandomPick, field: pick, equals: \"{first}\" }} }}\n");
+        Assert.True(code == 0, err);
+        (code, err) = RunHeadless($"start: {{ fresh: true, seed: 5 }}\nsteps:\n  - wait: 0.5\n  - key: Space\n  - waitScene: Hall\n  - wait: 0.1\n  - expect: {{ field: {{ path: /Hall, component: RandomPick, field: pick, equals: \"{first}\" }} }}\n");
         Assert.True(code == 0, err);
     }
 
