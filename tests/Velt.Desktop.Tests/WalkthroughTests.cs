@@ -176,8 +176,14 @@ public sealed class WalkthroughTests : IDisposable
         var (code, err) = RunHeadless("steps:\n  - include: switch.yaml\n");
         Assert.Equal(1, code);
         Assert.Contains("step 2 (switch.yaml:4, expect): /Room/Lamp is not active", err);
-        (code, err) = RunHeadless("steps:\n  - tap: /Room/Switch\n  - include: switch.yaml\n");
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try { (code, err) = RunHeadless("steps:\n  - tap: /Room/Switch\n  - include: switch.yaml\n  - wait: 1\n"); }
+        finally { Console.SetOut(old); }
         Assert.True(code == 0, err);
+        // three frames for each tap, sixty for the second
+        Assert.Contains("all 4 steps passed in 66 frames (1.1 s of play)", output.ToString());
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public sealed class Runner
     /// <summary>Index of the step under way (0-based), or the step that failed.</summary>
     public int StepIndex { get; private set; }
     public string Failure { get; private set; }
+    /// <summary>Frames played so far (one per <see cref="Advance"/> that went on).</summary>
+    public int Frames { get; private set; }
     public bool Passed => finished && Failure == null;
 
     public Runner(Script script, World world, ScriptedInputSource input)
@@ -40,6 +42,7 @@ public sealed class Runner
     {
         if (finished) return false;
         if (!steps.MoveNext()) finished = true;
+        if (!finished) Frames++;
         return !finished;
     }
 
@@ -54,7 +57,7 @@ public sealed class Runner
     /// <summary>The one-line report: which step failed and why, or that every expectation held.</summary>
     public string Report()
     {
-        if (Passed) return $"walkthrough {script.File}: all {script.Steps.Count} steps passed";
+        if (Passed) return $"walkthrough {script.File}: all {script.Steps.Count} steps passed in {Frames} frames ({Secs(Frames * Frame)} s of play)";
         var st = StepIndex < script.Steps.Count ? script.Steps[StepIndex] : null;
         var where = st != null ? $"step {StepIndex + 1} ({st.Where()}, {st.Describe()})" : "end";
         return $"walkthrough {script.File}: failed at {where}: {Failure ?? "not finished"}";
