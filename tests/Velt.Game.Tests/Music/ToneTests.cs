@@ -115,6 +115,52 @@ public class ToneTests
         Assert.Empty(r.tw.World.Errors);
     }
 
+    /// <summary>The collecting inside a close-up far in front of the room: a panel that takes taps, two slots on it.</summary>
+    const string CloseUpYaml = """
+        objects:
+          - name: Cam
+            tag: MainCamera
+            position: [0, -2, -24]
+            components: [Camera]
+          - name: Story
+            components:
+              - Flowchart: { blocks: [ { name: B, trigger: MessageReceived, message: TonesGathered, commands: [ { HeardMessage: { message: TonesGathered } } ] } ] }
+          - name: RoomThing
+            position: [0, -2, 3]
+            components: [ { BoxCollider2D: { size: [20, 10] } } ]
+          - name: Zoom
+            position: [0, -2, -10]
+            components: [ { BoxCollider2D: { size: [9, 7] } } ]
+            children:
+              - name: Collecting
+                position: [0, -2, 0]
+                components:
+                  - InteractToneCutscene: { tonePos: [/Zoom/S0, /Zoom/S1], toneToSpawn: [/Zoom/Template], toneCounter: [2], flowchartMessage: TonesGathered, delayBetween: 0.2 }
+              - { name: S0, position: [-2, 1, -0.1] }
+              - { name: S1, position: [2, 1, -0.1] }
+              - { name: Template, active: false, components: [ { SpriteRenderer: { color: [1, 1, 1, 0] } }, { BoxCollider2D: { size: [1.2, 1.2] } }, InteractToneObject ] }
+        """;
+
+    [Fact]
+    public void InACloseUpTheTonesFloatInFrontOfItTakeItsTapsAndCloseWithIt()
+    {
+        using var r = new MusicRig(Done);
+        r.tw.LoadYaml(CloseUpYaml);
+        r.tw.StepFrames(1);
+        r.tw.Step(2.5f);
+        var tones = Tones();
+        Assert.Equal(2, tones.Length);
+        Assert.All(tones, t => Assert.InRange(t.transform.position.Z, -12.01f, -10.5f));   // between the panel and the camera
+        r.tw.Tap(tones[0].gameObject);
+        Assert.True(tones[0].clicked);
+        r.tw.Find("/Zoom").SetActive(false);
+        Assert.False(tones[1].gameObject.activeInHierarchy);               // closed with the close-up
+        r.tw.Find("/Zoom").SetActive(true);
+        r.tw.Step(2.5f);
+        r.tw.Tap(Tones().First(t => !t.clicked).gameObject);
+        Assert.Equal(1, r.HeardCount(Done));
+    }
+
     [Fact]
     public void EveryClickWalksRirTowardsTheViolinUntilSheIsCloseEnough()
     {
@@ -219,5 +265,23 @@ public class ToneTests
         r.tw.StepFrames(2);
         r.tw.Tap(tone);
         Assert.Equal(2, r.HeardCount("ToneHeard"));
+    }
+
+    [Fact]
+    public void ADoorSpawnerWhoseListShrinksOrEmptiesGoesOnWithoutReadingPastIt()
+    {
+        using var r = new MusicRig("ToneHeard");
+        var sp = DoorTones(r);
+        var first = sp.toneToSpawn[0];
+        sp.DoSpawnTone();
+        r.tw.Step(1.2f);                                             // two tones in: the next would be the third
+        Assert.Equal(2, sp.toneIndex);
+        sp.toneToSpawn.RemoveRange(1, 2);
+        first.SetActive(false);
+        r.tw.Step(1f);
+        Assert.True(first.activeSelf);                               // round again from the first
+        sp.toneToSpawn.Clear();
+        r.tw.Step(3f);
+        Assert.Empty(r.tw.World.Errors);
     }
 }

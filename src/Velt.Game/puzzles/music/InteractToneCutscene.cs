@@ -40,6 +40,7 @@ public class InteractToneCutscene : Component
     [RuntimeOnly] public bool ended;
 
     public const float StepBack = 0.4f, StepSeconds = 0.5f, LookChange = 5f, Arrive = 4.15f, ArriveGap = 3f, ArriveSeconds = 2f;
+    /// <summary>How far in front of the spawner a new tone comes.</summary>
     public const float SpawnDepth = -2f;
 
     protected override void Awake()
@@ -76,8 +77,9 @@ public class InteractToneCutscene : Component
         if (template == null) return;
         currentAvailableTone++;
         timer = delayBetween;
+        // in front of the spawner and kept under it, so a close-up holding the collecting hides its tones too
         var p = transform.position;
-        var go = Instantiate(template, new Vector3(p.X, p.Y, SpawnDepth), Quaternion.Identity);
+        var go = Instantiate(template, new Vector3(p.X, p.Y, p.Z + SpawnDepth), Quaternion.Identity, transform);
         posFilled[slot] = true;
         var tone = go.GetComponent<InteractToneObject>() ?? go.AddComponent<InteractToneObject>();
         tone.parentPos = tonePos[slot];

@@ -14,6 +14,7 @@ public class InteractToneObject : Component
     [RuntimeOnly] public bool clicked;
 
     public const float FadeInSeconds = 1.8f, DriftSeconds = 2f, SwaySeconds = 1f, PopSeconds = 0.15f, PopScale = 1.5f;
+    /// <summary>How far in front of its slot a tone drifts.</summary>
     public const float DriftDepth = -0.8f;
 
     AcceptHook accept;
@@ -43,7 +44,7 @@ public class InteractToneObject : Component
     {
         if (clicked || !Alive(parentPos)) return;
         var slot = parentPos.transform.position;
-        var to = new Vector3(slot.X + Rand.Range(-1f, 1f), slot.Y + Rand.Range(-0.8f, 1f), DriftDepth);
+        var to = new Vector3(slot.X + Rand.Range(-1f, 1f), slot.Y + Rand.Range(-0.8f, 1f), slot.Z + DriftDepth);
         transform.MoveTo(to, DriftSeconds).SetEase(Ease.Linear).OnComplete(nextPosition ??= NextPosition);
     }
 
