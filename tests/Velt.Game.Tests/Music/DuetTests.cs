@@ -221,4 +221,22 @@ public class DuetTests
         Assert.Equal(rirX, rir.position.X, 1);
         Assert.Equal(bgX, bg.position.X, 1);
     }
+
+    [Fact]
+    public void AnAnsweredNoteGlowsUntilAFailedStageGivesItBack()
+    {
+        using var r = new MusicRig(Won);
+        const string note = "{ MusicGameNote: { eventSFX: \"event:/Music/Violin/C5\" } }";
+        r.Scene(SceneYaml.Replace(note, "SpriteRenderer, AnsweredNoteGlow, " + note));
+        var game = MusicGameCutscene.instance;
+        game.StartGame();
+        var glow = r.tw.Get<AnsweredNoteGlow>("/Duet/Rir0/N0");
+        var plain = glow.GetComponent<SpriteRenderer>().color;
+        TapAt(r, -2f);
+        r.tw.Step(0.15f);
+        Assert.Equal((true, 1.3f, glow.answered), (glow.lit, glow.transform.localScale.X, glow.GetComponent<SpriteRenderer>().color));
+        WaitOwlTurn(r);                                                   // 1 of 2: the owl plays it again
+        r.tw.StepFrames(1);
+        Assert.Equal((false, 1f, plain), (glow.lit, glow.transform.localScale.X, glow.GetComponent<SpriteRenderer>().color));
+    }
 }
