@@ -161,13 +161,18 @@ public class ToneTests
         Assert.Equal(1, r.HeardCount(Done));
     }
 
-    [Fact]
-    public void EveryClickWalksRirTowardsTheViolinUntilSheIsCloseEnough()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]       // the close-up holding them is moved (to the camera) between two clicks
+    public void EveryClickWalksRirTowardsTheViolinUntilSheIsCloseEnough(float moved)
     {
         using var r = new MusicRig(Done);
+        var zoom = r.Thing("Zoom", true);
         var violin = r.Thing("Violin", true);
         var rir = r.Thing("Rir", true);
-        rir.transform.position = new Vector3(6.2f, 0f, 0f);
+        violin.transform.SetParent(zoom.transform, false);
+        rir.transform.SetParent(zoom.transform, false);
+        rir.transform.localPosition = new Vector3(6.2f, 0f, 0f);
         var look1 = rir.AddComponent<SpriteRenderer>();
         var look2 = new GameObject("Look2").AddComponent<SpriteRenderer>();
         look2.color = new Color(1, 1, 1, 0);
@@ -184,6 +189,7 @@ public class ToneTests
         // the look changes on the 4th click (measured 5.0), the walk ends on the 7th (3.8)
         for (int click = 1; click <= 7; click++)
         {
+            if (click == 4) zoom.transform.position += new Vector3(moved, 0f, 0f);
             c.ToneClicked(null);
             r.tw.Step(0.6f);
             Assert.Equal(click >= 4, look2.color.a == 1f);
@@ -191,7 +197,7 @@ public class ToneTests
         }
         Assert.Equal(5, c.currentPhase);
         r.tw.Step(2f);
-        Assert.Equal(3f, rir.transform.position.X, 3);
+        Assert.Equal(violin.transform.position.X + 3f, rir.transform.position.X, 3);
         Assert.Equal(0f, look1.color.a, 3);
     }
 

@@ -52,7 +52,7 @@ public class InteractToneCutscene : Component
         timer = delayBetween;
         if (Alive(RirTransform))
         {
-            nextTargetRir = RirTransform.position.X;
+            nextTargetRir = RirTransform.localPosition.X;
             currentPhase = 5;
         }
     }
@@ -153,8 +153,9 @@ public class InteractToneCutscene : Component
     {
         if (!Alive(RirTransform)) return;
         float d = Alive(violinTransform) ? RirTransform.position.X - violinTransform.position.X : float.PositiveInfinity;
+        // her steps are counted where she stands in her parent, so a close-up moved to the camera keeps them
         nextTargetRir -= StepBack;
-        RirTransform.MoveXTo(nextTargetRir, StepSeconds).SetEase(Ease.Linear);
+        RirTransform.LocalMoveXTo(nextTargetRir, StepSeconds).SetEase(Ease.Linear);
         if (d <= LookChange)
         {
             if (RirRenderer.Count > 0 && Alive(RirRenderer[0])) Fades.Alpha(RirRenderer[0], 0f, 1f);
@@ -163,7 +164,8 @@ public class InteractToneCutscene : Component
         if (d <= Arrive)
         {
             Tweens.Kill(RirTransform);
-            RirTransform.MoveXTo(violinTransform.position.X + ArriveGap, ArriveSeconds);
+            float by = violinTransform.position.X + ArriveGap - RirTransform.position.X;
+            RirTransform.LocalMoveXTo(RirTransform.localPosition.X + by, ArriveSeconds);
             EndToneCollecting();
         }
     }
