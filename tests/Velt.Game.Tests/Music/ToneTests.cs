@@ -161,6 +161,26 @@ public class ToneTests
         Assert.Equal(1, r.HeardCount(Done));
     }
 
+    [Fact]
+    public void TwoCollectingsInOneSceneEachCountAndEraseOnlyTheirOwnTones()
+    {
+        using var r = new MusicRig(Done);
+        var first = Collecting(r, 2);
+        first.toneCounter = new List<int> { 1 };
+        r.tw.Step(2.5f);
+        var second = Collecting(r, 2);                              // wakes later: the scene's instance now
+        r.tw.Step(2.5f);
+        Assert.Same(second, InteractToneCutscene.instance);
+        var firsts = Tones().Where(t => t.owner == first).ToArray();
+        Assert.Equal(2, firsts.Length);
+        r.tw.Tap(firsts[0].gameObject);
+        Assert.Equal((1, 0), (first.clickedTone, second.clickedTone));
+        Assert.Equal(1, r.HeardCount(Done));
+        r.tw.Step(2f);
+        Assert.All(Tones(), t => Assert.Same(second, t.owner));       // the first's tones erased, the second's kept
+        Assert.Equal(2, Tones().Length);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(5f)]       // the close-up holding them is moved (to the camera) between two clicks

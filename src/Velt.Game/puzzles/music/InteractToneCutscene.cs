@@ -83,6 +83,7 @@ public class InteractToneCutscene : Component
         posFilled[slot] = true;
         var tone = go.GetComponent<InteractToneObject>() ?? go.AddComponent<InteractToneObject>();
         tone.parentPos = tonePos[slot];
+        tone.owner = this;
         if (!go.activeSelf) go.SetActive(true);
     }
 
@@ -174,8 +175,9 @@ public class InteractToneCutscene : Component
     {
         ended = true;
         ClickGate.Broadcast(flowchartMessage);
+        // only this collecting's tones: another one in the scene keeps its own
         foreach (var tone in FindObjectsOfType<InteractToneObject>())
-            tone.EraseTone();
+            if (tone.owner == this || tone.owner == null) tone.EraseTone();
     }
 
     public bool GetClick() => canBeClicked;

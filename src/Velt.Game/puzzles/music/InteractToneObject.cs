@@ -12,6 +12,8 @@ public class InteractToneObject : Component
     [RuntimeOnly] public SpriteRenderer sr;
     [RuntimeOnly] public Collider2D col;
     [RuntimeOnly] public bool clicked;
+    /// <summary>The collecting that brought this tone in (the scene's one when unset).</summary>
+    [RuntimeOnly] public InteractToneCutscene owner;
 
     public const float FadeInSeconds = 1.8f, DriftSeconds = 2f, SwaySeconds = 1f, PopSeconds = 0.15f, PopScale = 1.5f;
     /// <summary>How far in front of its slot a tone drifts.</summary>
@@ -67,7 +69,7 @@ public class InteractToneObject : Component
         if (clicked) return;
         clicked = true;
         Tweens.Pause(transform);
-        var collecting = InteractToneCutscene.instance;
+        var collecting = Alive(owner) ? owner : InteractToneCutscene.instance;
         if (Alive(collecting)) collecting.ToneClicked(parentPos);
         transform.ScaleTo(PopScale, PopSeconds)
             .OnComplete(() => transform.ScaleTo(0f, PopSeconds).OnComplete(() => Destroy(gameObject)));
