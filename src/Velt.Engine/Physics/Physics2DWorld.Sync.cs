@@ -138,7 +138,8 @@ internal sealed partial class Physics2DWorld
         if (moved || changed || c.needsRebuild)
         {
             BodyLocalGeometry(c, body, geomTmp, out float r);
-            if (c.needsRebuild || changed || !SameGeometry(c, geomTmp, r)) Rebuild(c, body, geomTmp, r);
+            if (c.needsRebuild || changed) Rebuild(c, body, geomTmp, r);
+            else if (!SameGeometry(c, geomTmp, r) && !ResizeCircle(c, body, geomTmp, r)) Rebuild(c, body, geomTmp, r);
             c.z = t.position.Z;
         }
         c.syncedVersion = t.version;
@@ -176,6 +177,24 @@ internal sealed partial class Physics2DWorld
         if (pts.Count != c.geom.Count || MathF.Abs(r - c.geomRadius) > 1e-5f) return false;
         for (int i = 0; i < pts.Count; i++)
             if (Vector2.DistanceSquared(pts[i], c.geom[i]) > 1e-10f) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// A circle on a moving body that only grew, shrank or slid: its one fixture's shape is changed in
+    /// place (a growing ring does this every step), the body's step refreshes its bounds. False when
+    /// the shape must be built anew.
+    /// </summary>
+    static bool ResizeCircle(Collider2D c, ABody body, List<Vector2> pts, float radius)
+    {
+        if (c.Kind != Shape2DKind.Circle || body.BodyType == ABodyType.Static || c.fixtures.Count != 1
+            || pts.Count != 1 || c.geom.Count != 1 || radius <= 1e-6f || c.fixtures[0].Shape is not CircleShape circle) return false;
+        circle.Radius = radius;
+        circle.Position = new AVec(pts[0].X, pts[0].Y);
+        c.geom[0] = pts[0];
+        c.geomRadius = radius;
+        if (c.attached != null) c.attached.massDirty = true;
+        body.Awake = true;
         return true;
     }
 
