@@ -5,8 +5,8 @@ namespace Velt.Game;
 
 /// <summary>
 /// The stepping labyrinth's ball. Two rays look left from above and below it; tapped while both see
-/// the finish, it moves on one stage (to <see cref="xPos"/>[stage]), up to stage 4. The newest ball
-/// holds the slot.
+/// the finish, it moves on one stage (to <see cref="xPos"/>[stage], an x in its parent), up to stage
+/// 4. The newest ball holds the slot.
 /// </summary>
 public class LabyrinthBall : Component
 {
@@ -18,7 +18,7 @@ public class LabyrinthBall : Component
     /// <summary>The board's collider, off while the ball moves.</summary>
     public Collider2D labyrinth;
     [RuntimeOnly] public bool ballMoving;
-    /// <summary>The x of each stage; entries 1 to 4 are used.</summary>
+    /// <summary>The x of each stage in the ball's parent; entries 1 to 4 are used.</summary>
     public List<float> xPos = new();
     public float moveDuration = 0.5f;
     public float rayAdditionalXPos;
@@ -64,7 +64,7 @@ public class LabyrinthBall : Component
         stage = next;
         ballMoving = true;
         if (Alive(labyrinth)) labyrinth.enabled = false;
-        transform.MoveXTo(xPos[stage], moveDuration).OnComplete(Arrived);
+        transform.LocalMoveXTo(xPos[stage], moveDuration).OnComplete(Arrived);
     }
 
     void Arrived()
