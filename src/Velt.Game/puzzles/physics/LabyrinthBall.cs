@@ -33,6 +33,13 @@ public class LabyrinthBall : Component
 
     protected override void FixedUpdate() => Look();
 
+    /// <summary>
+    /// The layers the rays see: a board on a layer of its own is seen alone, so the panel of a close-up
+    /// around it and the room behind (2D ignores depth) are not taken for its first hits.
+    /// </summary>
+    public int RayLayers =>
+        Alive(labyrinth) && labyrinth.gameObject.layer != Layers.Default ? 1 << labyrinth.gameObject.layer : Physics2D.DefaultRaycastLayers;
+
     /// <summary>Casts the two rays and keeps their first hits.</summary>
     public void Look()
     {
@@ -40,8 +47,9 @@ public class LabyrinthBall : Component
         var dir = new Vector2(-rayLengthScale, 0f);
         hit ??= new RaycastHit2D[2];
         if (hit.Length < 2) hit = new RaycastHit2D[2];
-        hit[0] = Physics2D.Raycast(new Vector2(p.X + rayAdditionalXPos, p.Y + rayAdditionalYPos), dir);
-        hit[1] = Physics2D.Raycast(new Vector2(p.X + rayAdditionalXPos, p.Y - rayAdditionalYPos), dir);
+        int mask = RayLayers;
+        hit[0] = Physics2D.Raycast(new Vector2(p.X + rayAdditionalXPos, p.Y + rayAdditionalYPos), dir, float.PositiveInfinity, mask);
+        hit[1] = Physics2D.Raycast(new Vector2(p.X + rayAdditionalXPos, p.Y - rayAdditionalYPos), dir, float.PositiveInfinity, mask);
         detectedCol = (SeesFinish(hit[0]) ? 1 : 0) + (SeesFinish(hit[1]) ? 1 : 0);
     }
 
