@@ -1,0 +1,25 @@
+using System.Text;
+
+namespace Velt.Benchmarks;
+
+public sealed partial class DesktopBench
+{
+    /// <summary>
+    /// The greenhouse at 1080p with its round tray open and in motion (turned a quarter and back, the
+    /// marble rolled against the wall, again and again), next to the Prologue's kitchen, both played
+    /// the same way.
+    /// </summary>
+    void Greenhouse(BenchReport r, string display)
+    {
+        var data = Path.Combine(work, "greenhouse");
+        var steps = new StringBuilder("  - wait: 1\n  - drag: { from: [300, 540], to: [1500, 540], seconds: 0.5 }\n"
+            + "  - drag: { from: [300, 540], to: [1500, 540], seconds: 0.5 }\n  - wait: 0.3\n  - tap: /Room/Tray\n"
+            + "  - waitFor: { active: /MinigameParent/TrayZoom, timeout: 2 }\n  - wait: 0.6\n");
+        for (int i = 0; i < 6; i++)
+            steps.Append("  - drag: { from: [819, 701], to: [1101, 701], seconds: 1 }\n"
+                + "  - drag: { from: [1101, 701], to: [819, 701], seconds: 1 }\n"
+                + "  - drag: { from: /MinigameParent/TrayZoom/Ball, to: [1235, 560], seconds: 1 }\n");
+        PlayRoom(r, display, data, "kitchen (Set3) at 1080p", "Set3", "");
+        PlayRoom(r, display, data, "greenhouse, the tray turning and its marble rolling", "C5Greenhouse", steps.ToString());
+    }
+}
