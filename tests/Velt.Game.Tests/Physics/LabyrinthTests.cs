@@ -425,4 +425,27 @@ public class LabyrinthTests
         r.tw.StepFrames(3);
         Assert.Equal((true, 1), (prize.activeSelf, r.HeardCount(Done)));
     }
+
+    [Theory]
+    [InlineData(11, 1)]      // the board on a layer of its own: the rays see its finish through the panel
+    [InlineData(0, 0)]       // on the room's layer the panel around the ball is the first hit
+    public void ASteppingBoardOnItsOwnLayerIsSeenThroughTheCloseUpsPanel(int layer, int stage)
+    {
+        using var r = new PieceRig();
+        r.Box("Panel", 0f, 0f, size: 9f);                             // a close-up's panel, the ball inside it
+        var board = r.Box("Board", 0f, 5f).GetComponent<Collider2D>();
+        board.gameObject.layer = layer;
+        var finish = r.Trigger("Finish", -2f, 0f, 0.3f, 1f);
+        finish.tag = LabyrinthBall.FinishTag;
+        finish.layer = layer;
+        var go = r.Moving("Ball", 0f, 0f, 0.4f);
+        var ball = go.AddComponent<LabyrinthBall>();
+        (ball.labyrinth, ball.rayAdditionalXPos, ball.rayAdditionalYPos, ball.moveDuration) = (board, -0.5f, 0.2f, 0.1f);
+        ball.xPos = new List<float> { 0f, -1f, -1.5f, -2f, -2.5f };
+        r.tw.StepFrames(3);
+        r.tw.Press(go);
+        r.tw.Release();
+        r.tw.Step(0.3f);
+        Assert.Equal(stage, ball.stage);
+    }
 }
