@@ -6,8 +6,8 @@ public sealed partial class DesktopBench
 {
     /// <summary>
     /// The greenhouse at 1080p with its round tray open and in motion (turned a quarter and back, the
-    /// marble rolled against the wall, again and again), next to the Prologue's kitchen, both played
-    /// the same way.
+    /// marble rolled against the wall, again and again), next to the Prologue's kitchen with its
+    /// drawer's close-up open (a close-up blurs the room behind it every frame), and both rooms at rest.
     /// </summary>
     void Greenhouse(BenchReport r, string display)
     {
@@ -20,6 +20,9 @@ public sealed partial class DesktopBench
                 + "  - drag: { from: [1101, 701], to: [819, 701], seconds: 1 }\n"
                 + "  - drag: { from: /MinigameParent/TrayZoom/Ball, to: [1235, 560], seconds: 1 }\n");
         PlayRoom(r, display, data, "kitchen (Set3) at 1080p", "Set3", "");
+        PlayRoom(r, display, data, "greenhouse at 1080p", "C5Greenhouse", "");
+        PlayRoom(r, display, data, "kitchen, the drawer's close-up", "Set3",
+            "  - wait: 1\n  - tap: /Room/DrawerLocked\n  - waitFor: { active: /MinigameParent/DialZoom, timeout: 2 }\n");
         PlayRoom(r, display, data, "greenhouse, the tray turning and its marble rolling", "C5Greenhouse", steps.ToString());
     }
 }
