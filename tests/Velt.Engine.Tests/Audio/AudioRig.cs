@@ -46,8 +46,8 @@ internal sealed class AudioRig : IDisposable
             sound: flat_a4
         """;
 
-    static AudioBank bank;
-    public static AudioBank Bank => bank ??= AudioBank.Parse(Yaml, "test.yaml");
+    // A bank of its own: a scene load in another test's world frees the clips no scene of that world names.
+    public static AudioBank NewBank() => AudioBank.Parse(Yaml, "test.yaml");
 
     public readonly TestWorld tw;
     public readonly SilentAudioOutput output = new(2f);
@@ -56,7 +56,7 @@ internal sealed class AudioRig : IDisposable
     public AudioRig(AudioBank useBank = null)
     {
         tw = new TestWorld();
-        Audio.Bank = useBank ?? Bank;
+        Audio.Bank = useBank ?? NewBank();
         Audio.Output = output;
     }
 

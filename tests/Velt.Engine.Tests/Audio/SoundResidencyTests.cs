@@ -45,7 +45,14 @@ public class SoundResidencyTests
     public void Off_the_main_thread_a_late_effect_is_dropped_and_a_late_loop_starts_when_ready()
     {
         using var rig = new AudioRig(FreshBank());
+        // the settings are the thread's own, shared with the next test run on it: put the flag back
         rig.tw.World.Settings.RenderSoundsOffThread = true;
+        try { LateEffectAndLoop(rig); }
+        finally { rig.tw.World.Settings.RenderSoundsOffThread = false; }
+    }
+
+    static void LateEffectAndLoop(AudioRig rig)
+    {
         var blip = rig.Audio.Bank.GetEvent("event:/Test/Blip").sections[0];
         var tone = rig.Audio.Bank.GetEvent("event:/Test/Tone").sections[0];
         EventInstance b, t;
