@@ -6,16 +6,34 @@ namespace Velt.Desktop.Host;
 /// <summary>
 /// Hands memory the last room freed back to the system while the next room loads behind the cover:
 /// a full collection that compacts the large-object heap, then glibc's trim of its freed pages (the
-/// rasteriser's and the software renderer's native allocations stay mapped otherwise).
+/// rasteriser's and the software renderer's native allocations stay mapped otherwise). In the window
+/// the runtime makes no full collection of its own (<see cref="HoldFullCollections"/>), so none lands on a
+/// frame the player sees; <see cref="Check"/> still makes one if the heap grows far past the last.
 /// </summary>
 public static class MemoryTrim
 {
     static bool noTrim = !OperatingSystem.IsLinux();
+    /// <summary>Managed heap after the last full collection.</summary>
+    static long heapAfter;
+    /// <summary>Growth of the managed heap past the last full collection that makes one anyway.</summary>
+    const long MaxGrowth = 192L << 20;
+
+    /// <summary>Full (gen 2) collections only when asked for, or when memory runs low.</summary>
+    public static void HoldFullCollections() => GCSettings.LatencyMode = GCLatencyMode.LowLatency;
+
+    /// <summary>A full collection now when the heap has grown far since the last; true when it made one.</summary>
+    public static bool Check()
+    {
+        if (GC.GetTotalMemory(false) - heapAfter < MaxGrowth) return false;
+        AfterSceneChange();
+        return true;
+    }
 
     public static void AfterSceneChange()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        heapAfter = GC.GetTotalMemory(false);
         if (noTrim) return;
         try { malloc_trim(0); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }   // not glibc
