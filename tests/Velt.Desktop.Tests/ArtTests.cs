@@ -47,7 +47,7 @@ public sealed class ArtTests : IDisposable
         Assert.Null(lib.GetSize("room/nothing"));
 
         var at720 = lib.LoadPixels("room/halves", ArtLibrary.ScaleFor(720));
-        Assert.Equal((150, 75), (at720.width, at720.height));
+        Assert.Equal((133, 67), (at720.width, at720.height));
         Assert.Equal(1, lib.Cache.Rasterized);
         Assert.Single(Directory.GetFiles(cacheDir, "*.png"));
 
@@ -82,7 +82,8 @@ public sealed class ArtTests : IDisposable
 
     [Theory]
     [InlineData(1080, 1f)]
-    [InlineData(720, 0.75f)]    // 0.667 rounded up to eighths
+    [InlineData(720, 2f / 3f)]    // drawn at its size, not rounded up
+    [InlineData(768, 0.75f)]      // 0.711 rounded up to 24ths
     [InlineData(2160, 2f)]
     [InlineData(100, 0.25f)]
     public void ResolutionScaleFollowsTheBufferHeight(int height, float scale) => Assert.Equal(scale, ArtLibrary.ScaleFor(height));
