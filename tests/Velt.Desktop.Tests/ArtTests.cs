@@ -66,6 +66,27 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void CacheKeysStayTheSameForADrawingAndDifferForNearlyTheSameOnes()
+    {
+        var svg = Encoding.UTF8.GetBytes(TwoHalves);
+        var key = RasterCache.Hash(svg);
+        Assert.Matches("^[0-9a-f]{20}$", key);
+        Assert.Equal(key, RasterCache.Hash((byte[])svg.Clone()));
+        var near = new List<byte[]> { Array.Empty<byte>(), new byte[1], new byte[2], svg[..^1], svg.Append((byte)' ').ToArray() };
+        for (int i = 0; i < svg.Length; i += 97)
+        {
+            var one = (byte[])svg.Clone();
+            one[i] ^= 1;
+            near.Add(one);
+        }
+        var swapped = (byte[])svg.Clone();
+        (swapped[10], swapped[11]) = (swapped[11], swapped[10]);
+        near.Add(swapped);
+        var keys = near.Select(RasterCache.Hash).Append(key).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+    }
+
+    [Fact]
     public void DamagedCacheFileIsDrawnAgain()
     {
         var cache = new RasterCache(Path.Combine(dir, "cache"));
