@@ -21,6 +21,38 @@ public static class MemoryTrim
     /// <summary>Full (gen 2) collections only when asked for, or when memory runs low.</summary>
     public static void HoldFullCollections() => GCSettings.LatencyMode = GCLatencyMode.LowLatency;
 
+    /// <summary>What a scene's build and first frames may allocate without any collection (<see cref="HoldAllCollections"/>).</summary>
+    const long LoadAllowance = 64L << 20;
+    static bool holding;
+
+    /// <summary>
+    /// No collection at all until <see cref="ReleaseCollections"/> (or until <see cref="LoadAllowance"/> is
+    /// allocated): asked for on a covered frame just before a scene's build, so the load frame has none.
+    /// </summary>
+    public static void HoldAllCollections()
+    {
+        if (holding) return;
+        try { holding = GC.TryStartNoGCRegion(LoadAllowance); }
+        catch (InvalidOperationException) { holding = false; }   // already in one
+        catch (ArgumentOutOfRangeException) { holding = false; } // more than this runtime allows
+    }
+
+    /// <summary>Ends <see cref="HoldAllCollections"/>; nothing when it was not held or has ended by itself.</summary>
+    public static void ReleaseCollections()
+    {
+        if (!holding) return;
+        holding = false;
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            try { GC.EndNoGCRegion(); }
+            catch (InvalidOperationException) { }   // ended by an allocation past the allowance
+        }
+        HoldFullCollections();
+    }
+
+    /// <summary>Whether collections are held for a scene's build.</summary>
+    public static bool Holding => holding;
+
     /// <summary>A full collection now when the heap has grown far since the last; true when it made one.</summary>
     public static bool Check()
     {
@@ -31,6 +63,7 @@ public static class MemoryTrim
 
     public static void AfterSceneChange()
     {
+        ReleaseCollections();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         heapAfter = GC.GetTotalMemory(false);

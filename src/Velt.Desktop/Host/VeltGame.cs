@@ -116,6 +116,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     const int TrimAfterFrames = 10;
     /// <summary>A scene is expected: a full collection is due on a covered frame once its textures are made.</summary>
     bool collectBeforeLoad;
+    int heldSince;
+    // about five seconds: a cover that waits longer than that for its load gets its collections back
+    const int HoldAtMostFrames = 300;
     SceneStats sceneStats;
     bool StatsOn => session.Options.Stats || Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 };
 
@@ -147,10 +150,14 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             }
             else if (collectBeforeLoad && renderer.Covered && renderer.Prepared)
             {
-                // the next scene's build starts from an empty young generation
+                // the next scene's build starts from an empty young generation, and makes no collection
                 collectBeforeLoad = false;
                 MemoryTrim.AfterSceneChange();
+                MemoryTrim.HoldAllCollections();
+                heldSince = frames;
             }
+            // the scene's first frames (its Starts) are past, or the expected load did not come
+            if (MemoryTrim.Holding && ((framesSinceLoad >= 2) || frames - heldSince > HoldAtMostFrames)) MemoryTrim.ReleaseCollections();
             else if (frames % 120 == 0) MemoryTrim.Check();
         }
         if (over || world.QuitRequested || (session.Options.Frames is int n && frames >= n))
