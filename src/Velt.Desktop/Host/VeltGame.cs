@@ -95,6 +95,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             sceneStats = new SceneStats(Console.WriteLine);
             world.SceneLoaded += s => sceneStats.SceneLoaded(s.name);
         }
+        startsAtLoading = session.StartsAtLoadingScene;
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
         else if (!input.Listen()) Log.Warning("no SDL event watch: input is read once a frame, short clicks may be lost");
@@ -137,7 +138,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
         var runner = session.Runner;
         bool over = runner != null && !runner.Advance();
-        if (!over)
+        // a player's start: the loading scene's picture goes on the screen before any of it runs
+        bool holding = !pictureShown && runner == null && startsAtLoading;
+        if (!over && !holding)
         {
             world.Tick(dt);
             stats.CountInput(world.Input);
@@ -193,6 +196,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The first present is only black: software GL takes the new window's size at a present, so a picture drawn before it would show cut off.</summary>
     bool primed, priming;
+    /// <summary>A picture (not the black first present) has been shown.</summary>
+    bool pictureShown;
+    bool startsAtLoading;
 
     protected override void Draw(GameTime gameTime)
     {
@@ -215,6 +221,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         if (priming) { priming = false; return; }
+        pictureShown = true;
         stats.EndPresent();
         // after the present: the frame as the player sees it
         times.End(true, ArtRasterised, ArtLoads);
