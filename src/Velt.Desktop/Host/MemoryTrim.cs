@@ -72,6 +72,21 @@ public static class MemoryTrim
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }   // not glibc
     }
 
+    /// <summary>
+    /// At the start, before the worker threads: glibc gives every thread that allocates an arena of its own,
+    /// whose freed pages stay mapped; two shared ones hold less between rooms.
+    /// </summary>
+    public static void FewArenas()
+    {
+        if (noTrim) return;
+        const int M_ARENA_MAX = -8;
+        try { mallopt(M_ARENA_MAX, 2); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }
+    }
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     static extern int malloc_trim(nuint pad);
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int mallopt(int param, int value);
 }
