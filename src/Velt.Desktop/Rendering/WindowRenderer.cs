@@ -96,10 +96,10 @@ public sealed partial class WindowRenderer : IDisposable
     public bool Covered { get; private set; }
     // set while drawing when a camera's view is wholly behind an opaque cover
     bool coverDrawn, uncoveredDrawn;
-    /// <summary>Time a covered frame may spend making textures of pictures read ahead.</summary>
-    const double UploadBudgetMs = 6;
+    /// <summary>Time a covered frame may spend making textures of pictures read ahead; a visible one, while a fade runs, less.</summary>
+    const double UploadBudgetMs = 6, VisibleUploadBudgetMs = 2;
 
-    /// <summary>Work for covered frames: start reading what the expected scene shows, make a few textures.</summary>
+    /// <summary>Work for the frames of a change: start reading what the expected scene shows, make a few textures (small ones only while the screen is not covered).</summary>
     void UseCover()
     {
         if (expected is { IsCompleted: true } t)
@@ -111,7 +111,9 @@ public sealed partial class WindowRenderer : IDisposable
                 Log.Debug($"scene expected: {t.Result.Count} pictures shown, reading {n} ahead");
             }
         }
-        if (Covered && Textures.QueuedUploads > 0) Textures.UploadReady(UploadBudgetMs);
+        if (Textures.QueuedUploads == 0) return;
+        if (Covered) Textures.UploadReady(UploadBudgetMs);
+        else Textures.UploadReady(VisibleUploadBudgetMs, atLeastOne: false);
     }
 
     /// <summary>What the window holds on the GPU: textures of the art (variants counted) and off-screen pictures.</summary>
