@@ -288,6 +288,7 @@ public sealed class EventInstance
         if (main.fade < 1f) main.fade = MathF.Min(1f, main.fade + seconds * crossfadeRate);
         float sv = desc.sections[main.section].volume * main.fade;
         main.Mix(dst, frames, gl * sv, gr * sv);
+        if (engine.RendersOffThread) main.RenderAheadSoon();
         if (fading != null)
         {
             fading.fade = MathF.Max(0f, fading.fade - seconds * crossfadeRate);

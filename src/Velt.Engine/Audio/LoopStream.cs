@@ -5,8 +5,10 @@ namespace Velt.Engine.Audio;
 /// rendered whole in time (tails and all) by a generator of its own; the passes overlap where the tails
 /// of one reach into the next, so the join sounds exactly like the folded whole render. Before the first
 /// pass the one before it is played from just ahead of its end, so even the first start carries its tails.
+/// The mixer renders what it needs when it needs it; in the window a worker keeps the ring filled ahead
+/// (<see cref="RenderAheadSoon"/>). Either way frame n holds the same samples, so play is deterministic.
 /// </summary>
-internal sealed class LoopStream
+internal sealed class LoopStream : IThreadPoolWorkItem
 {
     /// <summary>Frames of one block of the ring (about 0.37 s at 44.1 kHz).</summary>
     public const int BlockFrames = 16384;
@@ -16,6 +18,8 @@ internal sealed class LoopStream
     const int Mask = RingFrames - 1;
     /// <summary>Frames a pass that began before the start is rendered early, so its filters settle.</summary>
     const int Settle = 4096;
+    /// <summary>Frames behind the reader the worker never writes over (the reader interpolates ahead).</summary>
+    const int Slack = 1024;
 
     public readonly EventSection section;
     public readonly int channels, loop, frequency;
@@ -26,6 +30,14 @@ internal sealed class LoopStream
     readonly float[] sum, part;
     readonly object renderLock = new();
     long rendered;
+    /// <summary>Counts the resets: a worker asked to render ahead of an earlier play stops.</summary>
+    int generation;
+    // the worker's request: render ahead of this frame of this generation
+    readonly object requestLock = new();
+    long aheadOf;
+    int aheadGeneration, aheadQueued;
+    /// <summary>Chunks the worker rendered (the rest the mixer did).</summary>
+    internal int workerChunks;
     /// <summary>Set once a voice has played from it: it starts over before it is played again.</summary>
     internal bool used;
 
@@ -69,6 +81,7 @@ internal sealed class LoopStream
         {
             rendered = 0;
             used = false;
+            generation++;
             for (int k = 0; k < passes.Length; k++)
             {
                 var g = passes[k];
@@ -81,16 +94,46 @@ internal sealed class LoopStream
         }
     }
 
-    /// <summary>Renders until frame <paramref name="frame"/> is in the ring.</summary>
+    /// <summary>Renders until frame <paramref name="frame"/> is in the ring (the reader's own frames, never far ahead).</summary>
     public void RenderTo(long frame)
     {
-        if (Volatile.Read(ref rendered) > frame) return;
-        lock (renderLock)
-            while (rendered <= frame) RenderChunk();
+        while (Volatile.Read(ref rendered) <= frame)
+            lock (renderLock)
+                if (rendered <= frame) RenderChunk();
     }
 
-    /// <summary>Renders ahead until the ring holds <paramref name="frames"/> frames past <paramref name="from"/>.</summary>
-    public void RenderAhead(long from, int frames) => RenderTo(from + Math.Min(frames, RingFrames - SoundGen.MaxBlock) - 1);
+    /// <summary>Asks a worker to fill the ring ahead of the reader at <paramref name="readFrame"/> when it is less than half full.</summary>
+    public void RenderAheadSoon(long readFrame)
+    {
+        if (Volatile.Read(ref rendered) - readFrame >= RingFrames / 2) return;
+        lock (requestLock)
+        {
+            aheadOf = readFrame;
+            aheadGeneration = Volatile.Read(ref generation);
+        }
+        if (Interlocked.Exchange(ref aheadQueued, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        long from;
+        int gen;
+        lock (requestLock)
+        {
+            from = aheadOf;
+            gen = aheadGeneration;
+        }
+        Volatile.Write(ref aheadQueued, 0);
+        // whole chunks, none reaching the frames the reader has still to read
+        long last = from + RingFrames - 1 - Slack;
+        while (true)
+            lock (renderLock)
+            {
+                if (generation != gen || rendered + SoundGen.MaxBlock - 1 > last) return;
+                RenderChunk();
+                workerChunks++;
+            }
+    }
 
     void RenderChunk()
     {

@@ -204,6 +204,9 @@ internal sealed class Voice
         return n;
     }
 
+    /// <summary>A stream's ring is filled ahead of where the voice reads by a worker.</summary>
+    public void RenderAheadSoon() => stream?.RenderAheadSoon(passBase + (long)pos);
+
     /// <summary>The queued clip or stream takes over where the current one ended.</summary>
     void TakeQueued()
     {

@@ -63,28 +63,54 @@ public class StreamedLoopTests
         Assert.InRange(differing, 0, loop / 1000);
     }
 
-    [Fact]
-    public void A_streamed_loop_through_an_instance_sounds_like_the_whole_clip_looped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_streamed_loop_through_an_instance_sounds_like_the_whole_clip_looped(bool worker)
     {
         var clip = TestBank.GetEvent("event:/Test/Rich").GetSectionClip("main");
         float seconds = 2f * clip.length + 0.5f;
-        float[] Play(Action<AudioEngine> start)
+        float[] Play(bool offThread, Func<AudioEngine, Action> start)
         {
             using var tw = new TestWorld();
-            tw.World.Audio.Bank = TestBank;
-            var output = new SilentAudioOutput(seconds);
-            tw.World.Audio.Output = output;
-            start(tw.World.Audio);
-            for (float t = 0; t < seconds - 0.01f; t += 1f / 60f) tw.Step(1f / 60f);
-            return output.GetRecent(seconds - 0.02f);
+            var settings = tw.World.Settings;
+            settings.RenderSoundsOffThread = offThread;
+            try
+            {
+                tw.World.Audio.Bank = TestBank;
+                var output = new SilentAudioOutput(seconds);
+                tw.World.Audio.Output = output;
+                var stop = start(tw.World.Audio);
+                for (float t = 0; t < seconds - 0.01f; t += 1f / 60f)
+                {
+                    tw.Step(1f / 60f);
+                    // give the worker its turn now and then, so some blocks are its and some the mixer's
+                    if (offThread && Rand.Range(0, 3) == 0) Thread.Sleep(1);
+                }
+                stop();
+                return output.GetRecent(seconds - 0.02f);
+            }
+            finally { settings.RenderSoundsOffThread = false; }
         }
-        var streamed = Play(a => a.CreateInstance("event:/Test/Rich").Start());
-        var looped = Play(_ =>
+        // a worker filling the ring ahead changes who renders a block, never what is in it
+        var rich = TestBank.GetEvent("event:/Test/Rich").sections[0];
+        rich.DropStreams();
+        var streamed = Play(worker, a =>
+        {
+            var i = a.CreateInstance("event:/Test/Rich");
+            i.Start();
+            return () => i.Stop(AudioStopMode.Immediate);
+        });
+        var played = rich.RentStream();
+        Assert.Equal(worker, played.workerChunks > 0);
+        rich.ReturnStream(played);
+        var looped = Play(false, _ =>
         {
             var src = new GameObject("Src").AddComponent<AudioSource>();
             src.clip = clip;
             src.loop = true;
             src.Play();
+            return src.Stop;
         });
         Assert.Equal(looped.Length, streamed.Length);
         Assert.True(looped.Max(MathF.Abs) > 0.05f);
