@@ -32,22 +32,33 @@ internal sealed class EventSection
     int streamCount;
     long streamBytes;
 
+    /// <summary>Held while a stream is made, so a start that comes while one is being prepared takes that one.</summary>
+    readonly object building = new();
+
     /// <summary>A stream of the loop from its start: a pooled one if there is one, else a new one (silent if the sound cannot be rendered).</summary>
     internal LoopStream RentStream()
     {
         lock (pool)
             if (pool.Count > 0) return pool.Pop();
-        return AddStream(bank.NewStream(this));
+        lock (building)
+        {
+            lock (pool)
+                if (pool.Count > 0) return pool.Pop();
+            return AddStream(bank.NewStream(this));
+        }
     }
 
     /// <summary>Makes a stream ahead of need, its first block rendered, for <see cref="RentStream"/> to find.</summary>
     internal void PrepareStream()
     {
-        lock (pool)
-            if (pool.Count > 0) return;
-        var s = AddStream(bank.NewStream(this));
-        s.RenderTo(LoopStream.BlockFrames - 1);
-        ReturnStream(s);
+        lock (building)
+        {
+            lock (pool)
+                if (pool.Count > 0) return;
+            var s = AddStream(bank.NewStream(this));
+            s.RenderTo(LoopStream.BlockFrames - 1);
+            ReturnStream(s);
+        }
     }
 
     LoopStream AddStream(LoopStream s)

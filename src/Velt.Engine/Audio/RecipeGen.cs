@@ -9,6 +9,8 @@ internal sealed class RecipeGen : SoundGen
         public int start, count;
         public float f0, f1, gate, velocity;
         public Synth.XorShift rngStart;
+        /// <summary>Samples it sounds in all.</summary>
+        public int sounded;
         // running
         public int i;
         public double phase;
@@ -64,8 +66,9 @@ internal sealed class RecipeGen : SoundGen
         for (int j = 0; j < notes.Length; j++)
         {
             notes[j].rngStart = rng;
+            notes[j].sounded = Sounded(ref notes[j]);
             if (r.wave == Wave.Noise)
-                for (int s = Sounded(ref notes[j]); s > 0; s--) rng.NextSigned();
+                for (int s = notes[j].sounded; s > 0; s--) rng.NextSigned();
         }
         Seek(0);
     }
@@ -105,18 +108,22 @@ internal sealed class RecipeGen : SoundGen
         }
     }
 
-    /// <summary>How many samples a note sounds before it falls silent or the sound ends.</summary>
+    /// <summary>How many samples a note sounds before it falls silent or the sound ends (as <see cref="Play"/> counts them).</summary>
     int Sounded(ref NoteState n)
     {
-        int limit = Math.Min(n.count, total - n.start);
-        // the level can reach zero only once the gate has closed
-        int from = Math.Max(0, (int)(n.gate * rate) - 1);
-        for (int i = from; i < limit; i++)
-        {
-            float t = i * dt;
-            if (t > n.gate && r.envelope.Level(t, n.gate) <= 0f) return i;
-        }
-        return Math.Max(0, limit);
+        int limit = Math.Max(0, Math.Min(n.count, total - n.start));
+        // silent once the gate has closed and the release has run down: the level only falls from there
+        var env = r.envelope;
+        float gate = n.gate, step = dt;
+        bool Silent(int i) { float t = i * step; return t > gate && env.Level(t, gate) <= 0f; }
+        int open = Math.Max(0, (int)(n.gate * rate) - 1);
+        while (open < limit && !(open * dt > gate)) open++;
+        int i = Math.Clamp((int)((gate + MathF.Max(0f, env.release)) * rate) - 2, open, Math.Max(open, limit));
+        if (i < limit && Silent(i))
+            while (i > open && Silent(i - 1)) i--;
+        else
+            while (i < limit && !Silent(i)) i++;
+        return Math.Min(i, limit);
     }
 
     public override void Seek(int frame)
@@ -131,7 +138,9 @@ internal sealed class RecipeGen : SoundGen
             n.phase = 0;
             n.rng = n.rngStart;
             n.done = false;
-            if (frame > n.start) Play(ref n, default, 0, frame);
+            // a note over by then is only marked done; one still sounding is played up to the frame without sound
+            if (frame >= n.start + n.sounded) { n.i = n.sounded; n.done = true; }
+            else if (frame > n.start) Play(ref n, default, 0, frame);
         }
         for (int i = 0; i < layers.Length; i++) layers[i].Seek(Math.Max(0, frame - layerAt[i]));
     }
