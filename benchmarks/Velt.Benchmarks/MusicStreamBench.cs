@@ -69,10 +69,24 @@ public sealed class MusicStreamBench : IBench
                     var mix = new float[1024 * 2];
                     void Second() { for (int k = 0; k < 44100 / 1024; k++) w.Audio.Render(mix, 1024); }
                     var (ms, bytes) = r.Measure(5, 40, Second);
-                    r.Line($"{mode}: mixer time per second of playback", ms, "ms");
+                    r.Line($"{mode}: mixer time per second of playback, flat out", ms, "ms");
                     r.Line($"{mode}: managed bytes per second of playback", bytes, "B");
                     var (fms, fbytes) = r.Measure(60, 600, () => w.Tick(1f / 60f));
                     r.Line($"{mode}: managed bytes per frame", fbytes, "B");
+                    // frames paced as in the window: what the main thread spends on sound per second, and its worst frame
+                    var tick = new Stopwatch();
+                    double worst = 0;
+                    for (int f = 0; f < 180; f++)
+                    {
+                        Thread.Sleep(16);
+                        var t0 = tick.Elapsed.TotalMilliseconds;
+                        tick.Start();
+                        w.Tick(1f / 60f);
+                        tick.Stop();
+                        worst = Math.Max(worst, tick.Elapsed.TotalMilliseconds - t0);
+                    }
+                    r.Line($"{mode}: main thread per second of playback, real time", tick.Elapsed.TotalMilliseconds / 3.0, "ms");
+                    r.Line($"{mode}: main thread's worst frame, real time", worst, "ms");
                 }
                 foreach (var i in insts) { i.Stop(AudioStopMode.Immediate); i.Release(); }
             }

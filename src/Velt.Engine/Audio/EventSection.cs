@@ -53,8 +53,8 @@ internal sealed class EventSection
     {
         lock (building)
         {
-            lock (pool)
-                if (pool.Count > 0) return;
+            // one playing or pooled already (a start came first): that is the one a start needs
+            if (Volatile.Read(ref streamCount) > 0) return;
             var s = AddStream(bank.NewStream(this));
             s.RenderTo(LoopStream.BlockFrames - 1);
             ReturnStream(s);
