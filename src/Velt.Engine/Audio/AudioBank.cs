@@ -433,13 +433,16 @@ public sealed class AudioBank
     /// <summary>Loops at least this long play from streams; shorter ones are held whole (a ring would be as big, and instances share a clip).</summary>
     public const float StreamFromSeconds = 4f;
 
-    /// <summary>Whether a section plays from streams (a long loop) rather than a whole clip.</summary>
+    /// <summary>Whether a section plays from streams (a long loop of recipes) rather than a whole clip.</summary>
     internal static bool Streams(EventSection s)
     {
         if (s.streams == 0)
         {
             bool yes = false;
-            if (s.loop)
+            // a file is read whole anyway: only recipes gain from rendering as they play
+            var def = s.def;
+            while (def is NamedDef nd && s.bank.namedSounds.TryGetValue(nd.name, out var named)) def = named;
+            if (s.loop && def is RecipeDef)
                 try
                 {
                     var (total, nominal) = s.bank.LengthOf(s.def, new Renderer(s.bank));
