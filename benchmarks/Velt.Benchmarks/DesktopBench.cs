@@ -294,13 +294,18 @@ public sealed partial class DesktopBench : IBench
         }
     }
 
-    /// <summary>The bedroom's walkthrough to its door and into the hallway: frame times with a cold and a warm art cache.</summary>
+    /// <summary>
+    /// The bedroom's walkthrough to its door and into the hallway, its sounds made off the main thread as a
+    /// player's are: frame times with a cold and a warm art cache, and each scene's load frame.
+    /// </summary>
     void SceneChange(BenchReport r, string display)
     {
         var data = Path.Combine(work, "change");
         foreach (var warmth in new[] { "cold", "warm" })
         {
-            var (_, output) = RunToEnd(display, "--windowed 1280x720 --play content/walkthroughs/set1.yaml", data);
+            var (_, output) = RunToEnd(display, "--windowed 1280x720 --play content/walkthroughs/set1.yaml", data, ("VELT_SOUNDS_OFF_THREAD", "1"));
+            foreach (var (scene, v) in SceneLines(output))
+                r.Line($"bedroom to hallway ({warmth}): {scene}: load frame / worst while settling", v.GetValueOrDefault("load-frame-ms"), $"ms / {v.GetValueOrDefault("worst-settling-ms"):0.0} ms");
             var t = Stats(output, "frame-times:");
             r.Line($"bedroom to hallway ({warmth}): worst frame", t.GetValueOrDefault("worst-ms"), "ms");
             r.Line($"bedroom to hallway ({warmth}): worst after a first picture", t.GetValueOrDefault("worst-steady-ms"), "ms");
@@ -356,7 +361,8 @@ public sealed partial class DesktopBench : IBench
 
         public Xvfb()
         {
-            int n = 90 + Environment.ProcessId % 100;
+            // VELT_BENCH_DISPLAY picks the display number (machines shared by several runs)
+            int n = int.TryParse(Environment.GetEnvironmentVariable("VELT_BENCH_DISPLAY"), out var asked) ? asked : 90 + Environment.ProcessId % 100;
             Display = ":" + n;
             p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $"{Display} -screen 0 1920x1080x24 -nolisten tcp")
             { RedirectStandardError = true, RedirectStandardOutput = true });
