@@ -336,6 +336,35 @@ public class LabyrinthTests
         Assert.False(sensor.touchBall);                               // the press clears it, nothing sees the ball now
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTorqueBoardOnlyEverTurnsInItsPlaneWhereverItIsTouched(bool onTheBead)
+    {
+        using var r = new PieceRig();
+        var go = new GameObject("Torque");
+        go.AddComponent<BoxCollider>().size = new Vector3(8f, 8f, 1f);
+        go.AddComponent<Rigidbody>();
+        var board = go.AddComponent<DragPhysics>();
+        board.rotTorque = 50f;
+        var bead = new GameObject("Bead");
+        bead.transform.SetParent(go.transform, false);
+        bead.transform.localPosition = new Vector3(3f, 0f, 0f);
+        bead.AddComponent<SphereCollider>().radius = 0.8f;            // stands out of the board's face
+        r.tw.StepFrames(1);
+
+        float from = onTheBead ? 0f : 45f;
+        r.tw.PressScreen(r.tw.ScreenPointOf(OnCircle(from)));
+        for (int i = 1; i <= 6; i++) r.tw.PointerAt(r.tw.ScreenPointOf(OnCircle(from + 10f * i)));
+        var w = board.rb.angularVelocity;
+        Assert.True(w.Z > 0f, $"{w}");
+        Assert.Equal((0f, 0f), (w.X, w.Y));
+        r.tw.Release();
+        r.tw.StepFrames(2);
+        var e = go.transform.eulerAngles;
+        Assert.True(MathF.Abs(LabyrinthAngles.Wrap180(e.X)) < 1e-3f && MathF.Abs(LabyrinthAngles.Wrap180(e.Y)) < 1e-3f, $"{e}");
+    }
+
     // ---- in a close-up ------------------------------------------------------------------------------
 
     [Theory]

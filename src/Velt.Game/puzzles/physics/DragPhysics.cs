@@ -58,7 +58,10 @@ public class DragPhysics : Component
         {
             if (Physics.Raycast(cam.ScreenPointToRay(new Vector3(Input.pointer.position, 0f)), out var h))
             {
-                var u = Direction(rb.position, h.point);
+                // the turn is the one seen on the screen: a touch on the stone's face or on a bead standing
+                // proud of it must not tip the board out of its plane
+                var p = rb.position;
+                var u = Direction(p, new Vector3(h.point.X, h.point.Y, p.Z));
                 rb.AddTorque(Torque(prevTouchPoint, u, rotTorque));
                 prevTouchPoint = u;
                 mouseButtonDown = true;
