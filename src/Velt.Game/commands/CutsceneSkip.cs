@@ -8,7 +8,9 @@ namespace Velt.Game;
 /// The "Skip" control of cutscenes. A cutscene is a running block whose last lock command passed is a
 /// full cutscene lock. The control shows <see cref="delay"/> seconds into one the player has seen before
 /// (in this run, or in an earlier one: the preferences remember it) or one marked always skippable (the
-/// opening). A tap on it, Space or Enter takes every such block to its end at once.
+/// opening). A tap on it, Space or Enter takes every such block to its end at once. A cutscene counts
+/// as seen when its block ends, is skipped, or goes with its scene after reaching its scene change; one
+/// left midway with its scene (pause, main menu) does not.
 /// </summary>
 public sealed class CutsceneSkip : Component
 {
@@ -22,7 +24,8 @@ public sealed class CutsceneSkip : Component
 
     readonly HashSet<string> seen = new(StringComparer.Ordinal);
     readonly List<Block> scratch = new();
-    readonly List<Block> current = new();
+    /// <summary>The cutscenes running, each with its key (taken while its scene is there) and whether it reached its way out.</summary>
+    readonly Dictionary<Block, (string key, bool leaving)> current = new();
     readonly List<Block> gone = new();
     /// <summary>When the cutscenes now running began (unscaled time), and whether they may be skipped.</summary>
     float since;
@@ -37,22 +40,31 @@ public sealed class CutsceneSkip : Component
     {
         scratch.Clear();
         CollectCutscenes(scratch);
-        // the ones that ended count as seen
+        // the ones that ended count as seen; one that went with its scene only if it was on its way out
         gone.Clear();
-        foreach (var b in current)
+        foreach (var b in current.Keys)
             if (!scratch.Contains(b)) gone.Add(b);
-        foreach (var b in gone) { MarkSeen(b); current.Remove(b); }
+        foreach (var b in gone)
+        {
+            var (key, leaving) = current[b];
+            if (leaving || Alive(b.Flowchart)) MarkSeen(key);
+            current.Remove(b);
+        }
         if (current.Count == 0 && scratch.Count > 0)
         {
             since = Time.unscaledTime;
             offered = false;
         }
         foreach (var b in scratch)
-            if (!current.Contains(b))
+        {
+            if (!current.TryGetValue(b, out var t))
             {
-                current.Add(b);
-                offered |= b.alwaysSkippable || HasSeen(b);
+                t.key = KeyOf(b);
+                offered |= b.alwaysSkippable || HasSeen(t.key);
             }
+            t.leaving = ReachedItsWayOut(b);
+            current[b] = t;
+        }
         if (current.Count == 0) offered = false;
 
         var gd = GameData.instance;
@@ -78,7 +90,7 @@ public sealed class CutsceneSkip : Component
             bool moved = false;
             foreach (var b in scratch)
             {
-                MarkSeen(b);
+                MarkSeen(KeyOf(b));
                 var f = b.Flowchart;
                 if (f != null && b.IsExecuting && f.SkipBlock(b)) moved = true;
             }
@@ -115,15 +127,21 @@ public sealed class CutsceneSkip : Component
         return (go?.scene?.name ?? "") + "/" + (go?.name ?? "") + "/" + b.name;
     }
 
-    bool HasSeen(Block b)
+    /// <summary>Whether <paramref name="b"/> is at its last command or past a scene change.</summary>
+    static bool ReachedItsWayOut(Block b)
     {
-        var key = KeyOf(b);
-        return seen.Contains(key) || PlayerPrefs.GetInt(SeenPrefix + key) != 0;
+        int at = b.ActiveCommandIndex;
+        if (at < 0) return false;
+        if (at >= b.commands.Count - 1) return true;
+        for (int i = at; i >= 0; i--)
+            if (b.commands[i] is GoToSceneCommand or ChangeSceneCutscene) return true;
+        return false;
     }
 
-    void MarkSeen(Block b)
+    bool HasSeen(string key) => seen.Contains(key) || PlayerPrefs.GetInt(SeenPrefix + key) != 0;
+
+    void MarkSeen(string key)
     {
-        var key = KeyOf(b);
         if (!seen.Add(key)) return;
         PlayerPrefs.SetInt(SeenPrefix + key, 1);
         PlayerPrefs.Save();

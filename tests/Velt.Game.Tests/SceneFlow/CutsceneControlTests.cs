@@ -152,3 +152,66 @@ public class CutsceneControlTests
         Assert.Equal(heard ? "b" : "", Heard);
     }
 }
+
+public class CutsceneSceneChangeTests
+{
+    const string Lock = "                - LockCutsceneCommand: { lockCutscene: true, cinematicBorderOn: true }\n";
+    const string GoOn = "                - Wait: { duration: 2 }\n                - GoToSceneCommand: { sceneToGo: TestDoorA, duration: 0 }\n";
+    const string SeenKey = CutsceneSkip.SeenPrefix + "TestRoom/Story/Run";
+
+    static CutsceneSkip Skip => EngineObject.FindObjectOfType<CutsceneSkip>();
+
+    static void PlayToTheNextScene(SceneFlowRig r)
+    {
+        Flowchart.BroadcastMessage("go");
+        r.tw.Step(4f);
+        Assert.Equal("TestDoorA", SceneFlowRig.Scene);
+    }
+
+    [Theory]
+    // the next room's own start: nothing, a cutscene bootstrap, its own lock at scene start -> cutscene move, camera lock, cursor, gameplay buttons, strip
+    [InlineData("", false, false, true, true, true)]
+    [InlineData("isCutscene", false, true, true, true, false)]
+    [InlineData("own lock", true, false, false, false, false)]
+    public void AFullLockEndsWithTheSceneThatSetIt(string next, bool moving, bool camLocked, bool cursor, bool buttons, bool strip)
+    {
+        string room = next switch
+        {
+            "isCutscene" => GameRig.Room("{ isCutscene: true, cameraLimit169: 5, cameraLimit1610: 5, cameraLimit32: 5, cameraLimit43: 5, cameraLimit54: 5 }"),
+            "own lock" => GameRig.Room(objects: "  - name: Story\n    components:\n      - Flowchart:\n          blocks:\n" +
+                "            - name: Open\n              trigger: SceneStart\n              commands:\n" + Lock),
+            _ => SceneFlowRig.Room(),
+        };
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", SceneFlowRig.FlowRoom(Lock + GoOn)), ("TestDoorA", room));
+        PlayToTheNextScene(r);
+        var cam = SceneFlowRig.Cam;
+        Assert.Equal((moving, camLocked, cursor, buttons, strip),
+            (cam.movingCamCutscene, cam.lockCamera, VeltCursor.instance.gameObject.activeSelf, GameData.instance.uiButtons[0].activeSelf, cam.inventory.activeSelf));
+    }
+
+    [Theory]
+    // how the cutscene ends -> seen, and the skip offered on the next viewing
+    [InlineData("go to scene", true)]
+    [InlineData("change scene, then more", true)]
+    [InlineData("left midway", false)]
+    public void ACutsceneThatGoesWithItsSceneIsSeenOnlyIfItReachedItsSceneChange(string ending, bool seen)
+    {
+        string story = ending == "change scene, then more"
+            ? Lock + "                - Wait: { duration: 2 }\n                - ChangeSceneCutscene: { targetSceneIndex: 2 }\n                - Wait: { duration: 9 }\n"
+            : Lock + GoOn;
+        using var r = new SceneFlowRig("TestRoom", ("TestRoom", SceneFlowRig.FlowRoom(story)), ("TestDoorA", SceneFlowRig.Room()));
+        Flowchart.BroadcastMessage("go");
+        r.tw.Step(1.2f);
+        Assert.False(Skip.Offered);                 // first viewing: no skip
+        if (ending == "left midway") SceneManager.LoadScene("TestDoorA");
+        r.tw.Step(6f);
+        Assert.Equal("TestDoorA", SceneFlowRig.Scene);
+        Assert.Equal(seen ? 1 : 0, Velt.Engine.Platform.PlayerPrefs.GetInt(SeenKey));
+
+        SceneManager.LoadScene("TestRoom");
+        r.tw.StepFrames(40);
+        Flowchart.BroadcastMessage("go");
+        r.tw.Step(1.2f);
+        Assert.Equal(seen, Skip.Offered);
+    }
+}

@@ -31,29 +31,13 @@ public sealed class LockCutsceneCommand : Command
 
     public override void OnEnter()
     {
+        SetLock(lockCutscene, showInventory, showMouse);
+        arrowDisabled = lockCutscene;
+        if (lockCutscene) ReleaseWithScene();
+        else World.RequireCurrent.SceneLoaded -= Release;
+
         var cam = CameraMovement.instance;
-        bool hasCam = EngineObject.Alive(cam);
-        if (hasCam) cam.movingCamCutscene = lockCutscene;
-
-        var gd = GameData.instance;
-        if (lockCutscene)
-        {
-            if (hasCam) cam.ShowInventory(showInventory);
-            GameStart.SetMouseObjects(showMouse);
-            if (hasCam) cam.ShowArrowImageUsingAlpha(false);
-            arrowDisabled = true;
-            if (EngineObject.Alive(gd)) gd.EnableGameplayUI(false);
-        }
-        else
-        {
-            if (hasCam) cam.ShowInventory(true);
-            GameStart.SetMouseObjects(true);
-            if (hasCam) cam.ShowArrowImageUsingAlpha(true);
-            arrowDisabled = false;
-            if (EngineObject.Alive(gd)) gd.EnableGameplayUI(true);
-        }
-
-        if (hasCam)
+        if (EngineObject.Alive(cam))
         {
             cam.lockCamera = lockCameraOnly;
             if (!arrowDisabled) cam.ShowArrowImageUsingAlpha(!lockCameraOnly);
@@ -61,6 +45,37 @@ public sealed class LockCutsceneCommand : Command
 
         SlideBorder(cinematicBorderOn);
         Continue();
+    }
+
+    /// <summary>Holds or frees the camera, the strip, the cursor, the edge arrows and the gameplay buttons.</summary>
+    static void SetLock(bool on, bool showInventory, bool showMouse)
+    {
+        var cam = CameraMovement.instance;
+        bool hasCam = EngineObject.Alive(cam);
+        if (hasCam)
+        {
+            cam.movingCamCutscene = on;
+            cam.ShowInventory(!on || showInventory);
+            cam.ShowArrowImageUsingAlpha(!on);
+        }
+        GameStart.SetMouseObjects(!on || showMouse);
+        var gd = GameData.instance;
+        if (EngineObject.Alive(gd)) gd.EnableGameplayUI(!on);
+    }
+
+    // the lock lives on the long-lived managers: the next scene that loads frees it before its own
+    // start runs, so a block that ends by leaving its scene never leaves the next one frozen
+    static void ReleaseWithScene()
+    {
+        var w = World.RequireCurrent;
+        w.SceneLoaded -= Release;
+        w.SceneLoaded += Release;
+    }
+
+    static void Release(Scene _)
+    {
+        World.RequireCurrent.SceneLoaded -= Release;
+        SetLock(false, true, true);
     }
 
     static void SlideBorder(bool on)
