@@ -21,6 +21,7 @@ public static class FrameSignature
         {
             var cam = cameras[c];
             h.Add(OfCamera(cam));
+            if (ShowsNothing(cam)) continue;
             var list = rs.GetList(cam);
             h.Add(list.Count);
             for (int i = 0; i < list.Count; i++) h.Add(OfItem(list[i]));
@@ -56,6 +57,8 @@ public static class FrameSignature
 
     static void HashSprite(SpriteRenderer sr, ref FrameHash h)
     {
+        // a sprite with no opacity draws nothing, wherever it is
+        if (sr.color.a <= 0f) { h.Add(0x5eed_0000_0000_a1faUL); return; }
         var sp = sr.sprite;
         h.AddRef(sp);
         h.Add(sp.textureKey); h.Add(sp.rect.x); h.Add(sp.rect.y); h.Add(sp.rect.width); h.Add(sp.rect.height);
@@ -102,6 +105,13 @@ public static class FrameSignature
                     break;
             }
         }
+    }
+
+    /// <summary>A camera drawing onto a sprite that no camera shows this frame (a television in a closed close-up): nothing of it is seen.</summary>
+    public static bool ShowsNothing(Camera cam)
+    {
+        var pix = cam.GetComponent<CameraPixelTarget>();
+        return pix != null && pix.OnDisplay && !(pix.display.isVisible && pix.display.color.a > 0f);
     }
 
     static void HashCameraExtras(Camera cam, ref FrameHash h)

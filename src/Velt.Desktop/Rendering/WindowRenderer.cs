@@ -218,7 +218,7 @@ public sealed partial class WindowRenderer : IDisposable
         foreach (var cam in cameras)
         {
             var pix = cam.GetComponent<CameraPixelTarget>();
-            if (pix == null || !pix.OnDisplay) continue;
+            if (pix == null || !pix.OnDisplay || FrameSignature.ShowsNothing(cam)) continue;
             var (dw, dh) = DisplaySize(pix.display);
             var (tex, sampler) = RenderPixelPicture(w, cam, pix, dw, dh);
             displayPictures[pix.display] = (tex, sampler, PixelBlit.Crop(pix.stretch));
