@@ -142,3 +142,54 @@ public sealed class AtlasPackerTests
         Assert.Equal(px.At(1, 0), b.At(2, 1));   // the picture itself
     }
 }
+
+/// <summary>Which parts of the window a frame draws again: the old and new places of what changed, or the whole window.</summary>
+public sealed class DirtyRegionTests
+{
+    static readonly Microsoft.Xna.Framework.Rectangle Lamp = new(10, 10, 20, 20), Curtain = new(200, 50, 40, 60), Moved = new(14, 10, 20, 20);
+
+    // one frame: the elements (hash, place), whether the window kept its picture; then what is expected:
+    // null (drawn whole) or the parts
+    static string Frame(DirtyRegion d, bool kept, params (ulong hash, Microsoft.Xna.Framework.Rectangle at)[] elements)
+    {
+        d.Begin();
+        d.Group(7);
+        foreach (var (h, at) in elements) d.Add(h, at);
+        return d.End(1280, 720, kept) ? string.Join(" ", d.Parts.ToArray().Select(p => $"{p.X},{p.Y},{p.Width}x{p.Height}")) : "whole";
+    }
+
+    [Fact]
+    public void Only_what_changed_is_drawn_again_in_its_old_and_new_place()
+    {
+        var d = new DirtyRegion();
+        Assert.Equal("whole", Frame(d, true, (1, Lamp), (2, Curtain)));   // nothing to compare with
+        Assert.Equal("", Frame(d, true, (1, Lamp), (2, Curtain)));
+        Assert.Equal("10,10,24x20", Frame(d, true, (3, Moved), (2, Curtain)));
+        // two changes far apart stay two parts
+        Assert.Equal("10,10,24x20 200,50,40x60", Frame(d, true, (1, Lamp), (4, Curtain)));
+        // a lost picture, a different list, or a change over half the window: whole
+        Assert.Equal("whole", Frame(d, false, (1, Lamp), (4, Curtain)));
+        Assert.Equal("whole", Frame(d, true, (1, Lamp)));
+        Frame(d, true, (1, Lamp));
+        Assert.Equal("whole", Frame(d, true, (5, new(0, 0, 1280, 400))));
+        Assert.Equal("whole", Frame(d, true, (6, new(0, 0, 1280, 400))));
+    }
+
+    [Fact]
+    public void Many_small_changes_are_joined_into_a_few_parts_covering_them_all()
+    {
+        var d = new DirtyRegion();
+        var dots = Enumerable.Range(0, 12).Select(i => ((ulong)i, new Microsoft.Xna.Framework.Rectangle(40 + i * 100, 300 + (i % 3) * 20, 8, 8))).ToArray();
+        Frame(d, true, dots);
+        Frame(d, true, dots);
+        var moved = dots.Select(e => (e.Item1 + 100, e.Item2 with { Y = e.Item2.Y + 5 })).ToArray();
+        Assert.NotEqual("whole", Frame(d, true, moved));
+        var parts = d.Parts.ToArray();
+        Assert.InRange(parts.Length, 1, DirtyRegion.MaxParts);
+        foreach (var (_, at) in dots.Concat(moved))
+            Assert.Contains(parts, p => p.Contains(at));
+        for (int i = 0; i < parts.Length; i++)
+        for (int j = i + 1; j < parts.Length; j++)
+            Assert.False(parts[i].Intersects(parts[j]), "parts overlap: that part would be drawn twice");
+    }
+}

@@ -55,10 +55,12 @@ public static class FrameSignature
         return h.Value;
     }
 
+    const ulong Invisible = 0x5eed_0000_0000_a1faUL;
+
     static void HashSprite(SpriteRenderer sr, ref FrameHash h)
     {
         // a sprite with no opacity draws nothing, wherever it is
-        if (sr.color.a <= 0f) { h.Add(0x5eed_0000_0000_a1faUL); return; }
+        if (sr.color.a <= 0f) { h.Add(Invisible); return; }
         var sp = sr.sprite;
         h.AddRef(sp);
         h.Add(sp.textureKey); h.Add(sp.rect.x); h.Add(sp.rect.y); h.Add(sp.rect.width); h.Add(sp.rect.height);
@@ -82,28 +84,38 @@ public static class FrameSignature
         h.Add(c.transform.localToWorldMatrix);
         var gs = c.Graphics;
         h.Add(gs.Count);
-        for (int i = 0; i < gs.Count; i++)
+        for (int i = 0; i < gs.Count; i++) HashGraphic(gs[i], ref h);
+    }
+
+    /// <summary>What one graphic of a canvas draws.</summary>
+    public static ulong OfGraphic(Graphic g)
+    {
+        var h = FrameHash.Start();
+        HashGraphic(g, ref h);
+        return h.Value;
+    }
+
+    static void HashGraphic(Graphic g, ref FrameHash h)
+    {
+        h.AddRef(g);
+        if (!g.isActiveAndEnabled) return;
+        if (g.drawColor.a <= 0f) { h.Add(Invisible); return; }
+        var rt = g.rectTransform;
+        var r = rt.rect;
+        h.Add(r.x); h.Add(r.y); h.Add(r.width); h.Add(r.height);
+        h.Add(g.transform.localToWorldMatrix);
+        h.Add(g.drawColor);
+        switch (g)
         {
-            var g = gs[i];
-            h.AddRef(g);
-            if (!g.isActiveAndEnabled) continue;
-            var rt = g.rectTransform;
-            var r = rt.rect;
-            h.Add(r.x); h.Add(r.y); h.Add(r.width); h.Add(r.height);
-            h.Add(g.transform.localToWorldMatrix);
-            h.Add(g.drawColor);
-            switch (g)
-            {
-                case Image im:
-                    h.AddRef(im.sprite);
-                    h.Add((int)im.type); h.Add((int)im.fillMethod); h.Add(im.fillOrigin); h.Add(im.fillClockwise);
-                    h.Add(im.fillAmount); h.Add(im.preserveAspect);
-                    break;
-                case Text t:
-                    h.Add(t.text); h.Add(t.font); h.Add(t.fontSize); h.Add((int)t.fontStyle); h.Add((int)t.alignment);
-                    h.Add(t.lineSpacing); h.Add(t.richText);
-                    break;
-            }
+            case Image im:
+                h.AddRef(im.sprite);
+                h.Add((int)im.type); h.Add((int)im.fillMethod); h.Add(im.fillOrigin); h.Add(im.fillClockwise);
+                h.Add(im.fillAmount); h.Add(im.preserveAspect);
+                break;
+            case Text t:
+                h.Add(t.text); h.Add(t.font); h.Add(t.fontSize); h.Add((int)t.fontStyle); h.Add((int)t.alignment);
+                h.Add(t.lineSpacing); h.Add(t.richText);
+                break;
         }
     }
 

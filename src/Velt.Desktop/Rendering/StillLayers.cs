@@ -29,6 +29,27 @@ public sealed class StillLayers
     /// <summary>Pictures the last plan used.</summary>
     public int Kept { get; private set; }
 
+    /// <summary>Most runs a frame keeps.</summary>
+    public const int MaxRuns = 16;
+
+    /// <summary>The frame's plan (<see cref="PlanFrame"/>): its number, runs and how many.</summary>
+    public int Frame { get; private set; } = -1;
+    public readonly Run[] Runs = new Run[MaxRuns];
+    public int Count { get; private set; }
+
+    /// <summary>Plans frame <paramref name="frame"/> into <see cref="Runs"/>, as <see cref="Plan"/> does.</summary>
+    public void PlanFrame(int frame, ulong view, ReadOnlySpan<ulong> items, ReadOnlySpan<byte> kinds, bool opaqueBack)
+    {
+        Frame = frame;
+        Count = Plan(view, items, kinds, opaqueBack, Runs);
+    }
+
+    /// <summary>The planned pictures are drawn: the rest of the frame copies them as they are.</summary>
+    public void Drawn()
+    {
+        for (int i = 0; i < Count; i++) Runs[i] = Runs[i] with { Redraw = false };
+    }
+
     /// <summary>
     /// Plans a frame: <paramref name="view"/> hashes the camera and its viewport, <paramref name="items"/>
     /// the list's items in drawing order and <paramref name="kinds"/> how each may be kept
@@ -123,6 +144,7 @@ public sealed class StillLayers
         slots.Clear();
         Kept = 0;
         lastCount = -1;
+        Frame = -1;
     }
 
     static ulong Hash(ulong view, ReadOnlySpan<ulong> items, int from, int to)

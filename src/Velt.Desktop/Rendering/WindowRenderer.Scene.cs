@@ -82,7 +82,7 @@ public sealed partial class WindowRenderer
     readonly List<Camera> goneCameras = new();
     ulong[] itemHashes = new ulong[64];
     byte[] itemKinds = new byte[64];
-    readonly StillLayers.Run[] runs = new StillLayers.Run[16];
+    readonly StillLayers.Run[] runs = new StillLayers.Run[StillLayers.MaxRuns];
 
     /// <summary>Off for comparing pictures and costs with and without kept pictures.</summary>
     public static bool KeepStillLayers = Environment.GetEnvironmentVariable("VELT_NO_STILL_LAYERS") is not { Length: > 0 };
@@ -119,7 +119,11 @@ public sealed partial class WindowRenderer
             h.Add(background?.PackedValue ?? 1u);
             h.Add(clear.HasValue);
             if (!stillPlans.TryGetValue(cam, out var plan)) stillPlans[cam] = plan = new StillLayers();
-            count = plan.Plan(h.Value, itemHashes.AsSpan(0, n), itemKinds.AsSpan(0, n), background.HasValue, runs);
+            // a frame drawn in several parts plans once; the later parts find the pictures drawn
+            if (plan.Frame != frameNo) plan.PlanFrame(frameNo, h.Value, itemHashes.AsSpan(0, n), itemKinds.AsSpan(0, n), background.HasValue);
+            else plan.Drawn();
+            count = plan.Count;
+            plan.Runs.CopyTo(runs, 0);
         }
         int next = 0;
         for (int r = 0; r < count; r++)
@@ -158,39 +162,32 @@ public sealed partial class WindowRenderer
             var whole = new XRect(0, 0, rect.Width, rect.Height);
             gd.Viewport = new Viewport(whole);
             gd.Clear(back ?? XColor.Transparent);
+            // the picture is drawn whole, even in a frame that draws only part of the window
+            var raster = batch.Raster;
+            batch.Raster = RasterizerState.CullNone;
             DrawItems(list, run.From, run.To, cam, whole, Crop(rect, vp));
-            gd.SetRenderTarget(screen);
-            target = screen;
+            batch.Raster = raster;
+            BindWindow();
         }
         gd.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
-        sb.Begin(SpriteSortMode.Deferred, back.HasValue ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sb.Begin(SpriteSortMode.Deferred, back.HasValue ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, windowRaster);
         sb.Draw(pic, rect, XColor.White);
         sb.End();
         copies++;
     }
 
-    /// <summary>The pixels of the viewport that items [from, to) may touch (whole pixels, one spare each side).</summary>
+    /// <summary>The pixels of the viewport that items [from, to) may touch.</summary>
     XRect Bounds(RenderList list, int from, int to, Camera cam, XRect vp)
     {
         var viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var all = XRect.Empty;
         for (int i = from; i < to; i++)
         {
             if (list[i].renderer is not SpriteRenderer sr || !Shows(sr)) continue;
-            sr.GetWorldCorners(corners);
-            for (int k = 0; k < 4; k++)
-            {
-                var p = Vector4.Transform(new Vector4(corners[k], 1f), viewProj);
-                if (p.W <= 1e-6f) return new XRect(0, 0, vp.Width, vp.Height);
-                float x = (p.X / p.W + 1f) * 0.5f * vp.Width, y = (1f - p.Y / p.W) * 0.5f * vp.Height;
-                x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
-                y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
-            }
+            var r = SpriteRect(sr, viewProj, vp);
+            if (r.Width > 0) all = all.Width > 0 ? XRect.Union(all, r) : r;
         }
-        if (x0 > x1) return XRect.Empty;
-        int l = Math.Max(0, (int)MathF.Floor(x0) - 1), t = Math.Max(0, (int)MathF.Floor(y0) - 1);
-        int r = Math.Min(vp.Width, (int)MathF.Ceiling(x1) + 1), b = Math.Min(vp.Height, (int)MathF.Ceiling(y1) + 1);
-        return r > l && b > t ? new XRect(l, t, r - l, b - t) : XRect.Empty;
+        return all;
     }
 
     /// <summary>What turns the view's clip space into that of <paramref name="part"/> of the viewport (its own picture).</summary>
@@ -333,7 +330,8 @@ public sealed partial class WindowRenderer
         if (fx == SpriteEffect.Blur) { DrawBlur(sr, amount); return; }
         var variant = fx == SpriteEffect.Sepia && amount >= 0.5f ? TextureVariant.Sepia : passGrade;
         var tex = Textures.Get(sp.textureKey, variant, out var map);
-        if (tex == null) return;
+        // a picture not there yet may come later without the sprite changing: that frame is drawn whole
+        if (tex == null) { DrawWhole = true; return; }
 
         sr.GetWorldCorners(corners);   // bl, tl, tr, br
         var uv = sp.uvRect;
