@@ -12,7 +12,9 @@ public sealed partial class WindowRenderer
     static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     /// <summary>How the window is rasterised this frame: whole, or only inside the scissor (the changed part).</summary>
     RasterizerState windowRaster = RasterizerState.CullNone;
-    bool windowKept;
+    // whole frames drawn into the window since its picture was last lost
+    int wholeFrames;
+    const int WholeFirst = 3;
     XRect scissor;
 
     /// <summary>Back to drawing into the window (or the screen picture); binding a target resets the scissor, so the changed part is set again.</summary>
@@ -76,11 +78,14 @@ public sealed partial class WindowRenderer
         var screenProj = Host.ScreenSpace.ScreenToClip(sw, sh);
         var all = new XRect(0, 0, sw, sh);
         for (int i = 0; i < overlays.Count; i++) TrackCanvas(overlays[i], screenProj, all);
-        bool kept = PartialFrames && windowKept && !DrawWhole && !viaPicture;
+        // a new or newly shown window may still swap its buffers for others in its first presents:
+        // a few whole frames go first
+        if (DrawWhole || viaPicture) wholeFrames = 0;
+        bool kept = PartialFrames && wholeFrames >= WholeFirst;
         DrawWhole = false;
-        // the frame after this one may build on it only if it lands in the window
-        windowKept = !viaPicture;
-        return dirty.End(sw, sh, kept);
+        bool partial = dirty.End(sw, sh, kept);
+        if (!partial && !viaPicture) wholeFrames++;
+        return partial;
     }
 
     void TrackCanvas(Canvas canvas, in Matrix4x4 viewProj, XRect vp)
