@@ -99,6 +99,7 @@ public sealed class FrameSignatureTests : IDisposable
     [Theory]
     [InlineData("move a sprite with no opacity")]
     [InlineData("a television's picture while its screen is hidden")]
+    [InlineData("move a sprite a tenth of a pixel and tint it by less than a level")]
     public void ChangesNothingShowsKeepTheSignature(string change)
     {
         GameObject screen = null;
@@ -121,20 +122,26 @@ public sealed class FrameSignatureTests : IDisposable
             channel = ch.AddComponent<SpriteRenderer>();
             channel.sprite = Sprite.Create("demo/lamp", 100, 200);
         }
-        else sprite.color = new Color(1, 1, 1, 0);
+        bool small = change.StartsWith("move a sprite a tenth", StringComparison.Ordinal);
+        // a pixel of the 1920 x 1080 screen, in world units of the camera
+        float px = 2f * cam.orthographicSize / tw.World.screenHeight;
+        if (small) sprite.color = new Color(1, 1, 1, 0.5f);
+        else if (channel == null) sprite.color = new Color(1, 1, 1, 0);
         tw.StepFrames(1);
         var before = Now();
         if (channel != null) channel.transform.position += new Vector3(0.2f, 0, 0);
+        else if (small) { sprite.transform.position += new Vector3(0.1f * px, 0, 0); sprite.color = new Color(1, 1, 1, 0.5f + 0.4f / 255f); }
         else { sprite.transform.position += new Vector3(0.5f, 0, 0); sprite.color = new Color(1, 0, 0, 0); }
         tw.StepFrames(1);
         Assert.Equal(before, Now());
 
-        // once it shows, the same kind of change counts
+        // once it shows (or adds up to a pixel), the same kind of change counts
         if (screen != null) screen.SetActive(true);
-        else sprite.color = new Color(1, 0, 0, 0.2f);
+        else if (!small) sprite.color = new Color(1, 0, 0, 0.2f);
         tw.StepFrames(1);
         before = Now();
         if (channel != null) channel.transform.position += new Vector3(0.2f, 0, 0);
+        else if (small) sprite.transform.position += new Vector3(0.9f * px, 0, 0);
         else sprite.transform.position += new Vector3(0.5f, 0, 0);
         tw.StepFrames(1);
         Assert.NotEqual(before, Now());

@@ -25,8 +25,13 @@ public sealed class StillLayersTests
             F(Room, ""), F(Room, "0-8*"), F(With((3, 99)), "0-3* 4-8*"), F(With((3, 98)), "0-3 4-8"), F(With((3, 97)), "0-3 4-8") } },
         { "two movers leave three runs; one too short to keep is drawn directly", new[] {
             F(Room, ""), F(With((2, 99), (6, 99)), "0-2* 3-6*"), F(With((2, 98), (6, 98)), "0-2 3-6"), F(With((1, 97), (2, 97), (6, 97)), "3-6") } },
-        { "a mover that stops joins the picture again", new[] {
-            F(Room, ""), F(Room, "0-8*"), F(With((3, 99)), "0-3* 4-8*"), F(With((3, 99)), "0-8*"), F(With((3, 99)), "0-8") } },
+        { "a mover that stops joins the picture again once it has kept still a while", new[] {
+            F(Room, ""), F(Room, "0-8*"), F(With((3, 99)), "0-3* 4-8*") }
+            .Concat(Enumerable.Repeat(F(With((3, 99)), "0-3 4-8"), StillLayers.JoinAfter - 1))
+            .Concat(new[] { F(With((3, 99)), "0-8*"), F(With((3, 99)), "0-8") }).ToArray() },
+        { "a mover that pauses for a frame now and then leaves the pictures alone", new[] {
+            F(Room, ""), F(Room, "0-8*"), F(With((3, 99)), "0-3* 4-8*"), F(With((3, 99)), "0-3 4-8"), F(With((3, 98)), "0-3 4-8"),
+            F(With((3, 98)), "0-3 4-8"), F(With((3, 97)), "0-3 4-8") } },
         { "the camera moving gives the pictures up until it is still", new[] {
             F(Room, ""), F(Room, "0-8*"), F(Room, "", view: 2), F(Room, "0-8*", view: 2), F(Room, "0-8", view: 2) } },
         { "items that read what is behind them end a run", new[] { F(Room, "", kinds: Kinds((2, N))), F(Room, "0-2* 3-8*", kinds: Kinds((2, N))), F(Room, "0-2 3-8", kinds: Kinds((2, N))) } },

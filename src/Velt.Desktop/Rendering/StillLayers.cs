@@ -19,8 +19,13 @@ public sealed class StillLayers
 
     sealed class Slot { public int from, to, id; public ulong hash; public bool used; }
 
+    /// <summary>An item that moved joins a kept picture only after this many frames unchanged: a mover that pauses now and then would otherwise have the pictures drawn again each time.</summary>
+    public const int JoinAfter = 20;
+
     ulong[] last = new ulong[64];
     bool[] candidate = new bool[64];
+    // per place in the list: frames since its item last changed (JoinAfter or more: settled)
+    int[] calm = new int[64];
     int lastCount = -1;
     ulong lastView;
     readonly List<Slot> slots = new();
@@ -59,9 +64,20 @@ public sealed class StillLayers
     public int Plan(ulong view, ReadOnlySpan<ulong> items, ReadOnlySpan<byte> kinds, bool opaqueBack, Span<Run> runs)
     {
         int n = items.Length;
-        if (candidate.Length < n) candidate = new bool[Math.Max(n, candidate.Length * 2)];
+        if (candidate.Length < n)
+        {
+            candidate = new bool[Math.Max(n, candidate.Length * 2)];
+            Array.Resize(ref calm, candidate.Length);
+        }
         bool sameView = lastCount >= 0 && view == lastView;
-        for (int i = 0; i < n; i++) candidate[i] = sameView && i < lastCount && last[i] == items[i];
+        for (int i = 0; i < n; i++)
+        {
+            bool known = sameView && i < lastCount;
+            bool same = known && last[i] == items[i];
+            // a new place, or a new view, is not a move
+            calm[i] = !known ? JoinAfter : same ? Math.Min(calm[i] + 1, JoinAfter) : 0;
+            candidate[i] = same && calm[i] >= JoinAfter;
+        }
         // a kept picture whose items still hash the same stays good even if one of them changed and changed back
         foreach (var s in slots)
             if (s.to <= n && Hash(view, items, s.from, s.to) == s.hash)
@@ -145,6 +161,7 @@ public sealed class StillLayers
         Kept = 0;
         lastCount = -1;
         Frame = -1;
+        Array.Fill(calm, JoinAfter);
     }
 
     static ulong Hash(ulong view, ReadOnlySpan<ulong> items, int from, int to)

@@ -62,22 +62,24 @@ public sealed partial class WindowRenderer
             dirty.Group((ulong)px.X << 48 | (ulong)px.Y << 32 | (ulong)px.Width << 16 | (uint)px.Height);
             if (px.Width <= 0 || px.Height <= 0) continue;
             var viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
+            var grid = PixelGrid.For(cam, sw, sh);
             var list = rs.GetList(cam);
             dirty.Group((ulong)list.Count);
             for (int i = 0; i < list.Count; i++)
             {
                 var it = list[i];
-                if (it.canvas != null) TrackCanvas(it.canvas, viewProj, px);
+                if (it.canvas != null) TrackCanvas(it.canvas, viewProj, px, grid);
                 else if (it.renderer is SpriteRenderer sr)
-                    dirty.Add(FrameSignature.OfItem(it), Shows(sr) ? Offset(SpriteRect(sr, viewProj, px), px) : XRect.Empty);
-                else dirty.Add(FrameSignature.OfItem(it), px);
+                    dirty.Add(FrameSignature.OfItem(it, grid), Shows(sr) ? Offset(SpriteRect(sr, viewProj, px), px) : XRect.Empty);
+                else dirty.Add(FrameSignature.OfItem(it, grid), px);
             }
         }
         var overlays = rs.OverlayCanvases;
         dirty.Group((ulong)overlays.Count);
         var screenProj = Host.ScreenSpace.ScreenToClip(sw, sh);
         var all = new XRect(0, 0, sw, sh);
-        for (int i = 0; i < overlays.Count; i++) TrackCanvas(overlays[i], screenProj, all);
+        var screenGrid = PixelGrid.Screen(sw, sh);
+        for (int i = 0; i < overlays.Count; i++) TrackCanvas(overlays[i], screenProj, all, screenGrid);
         // a new or newly shown window may still swap its buffers for others in its first presents:
         // a few whole frames go first
         if (DrawWhole || viaPicture) wholeFrames = 0;
@@ -88,7 +90,7 @@ public sealed partial class WindowRenderer
         return partial;
     }
 
-    void TrackCanvas(Canvas canvas, in Matrix4x4 viewProj, XRect vp)
+    void TrackCanvas(Canvas canvas, in Matrix4x4 viewProj, XRect vp, in PixelGrid grid)
     {
         var gs = canvas.Graphics;
         dirty.Group((ulong)gs.Count);
@@ -109,7 +111,7 @@ public sealed partial class WindowRenderer
                 }
                 rect = Offset(rect, vp);
             }
-            dirty.Add(FrameSignature.OfGraphic(g), rect);
+            dirty.Add(FrameSignature.OfGraphic(g, grid), rect);
         }
     }
 

@@ -107,9 +107,10 @@ public sealed partial class WindowRenderer
         {
             int n = list.Count;
             if (itemHashes.Length < n) { itemHashes = new ulong[n * 2]; itemKinds = new byte[n * 2]; }
+            var grid = PixelGrid.For(cam, screenW, screenH);
             for (int i = 0; i < n; i++)
             {
-                itemHashes[i] = FrameSignature.OfItem(list[i]);
+                itemHashes[i] = FrameSignature.OfItem(list[i], grid);
                 itemKinds[i] = KindOf(list[i]);
             }
             var h = FrameHash.Start();
