@@ -13,7 +13,7 @@ namespace Velt.Benchmarks;
 /// room's television in each drawing mode. Runs the
 /// built game (Release if built, else it builds it) as a separate process; needs Xvfb.
 /// </summary>
-public sealed class DesktopBench : IBench
+public sealed partial class DesktopBench : IBench
 {
     public string Name => "window: start-up, idle, busy frame (Xvfb)";
 
@@ -33,7 +33,7 @@ public sealed class DesktopBench : IBench
             // the parts whose names hold it
             var only = Environment.GetEnvironmentVariable("VELT_BENCH_PART");
             foreach (var (name, part) in new (string, Action<BenchReport, string>)[]
-                { ("start-up", StartUp), ("idle", Idle), ("scenes' memory", ScenesMemory), ("busy", Busy), ("rooms", Rooms), ("scene change", SceneChange), ("television", Television) })
+                { ("start-up", StartUp), ("idle", Idle), ("scenes' memory", ScenesMemory), ("busy", Busy), ("rooms", Rooms), ("scene change", SceneChange), ("television", Television), ("greenhouse", Greenhouse) })
             {
                 if (!string.IsNullOrEmpty(only) && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
                 try { part(r, x.Display); }
@@ -268,19 +268,7 @@ public sealed class DesktopBench : IBench
         var scene = Path.Combine(root, "content", "scenes", "C2Living.yaml");
         if (!File.ReadAllText(scene).Contains(sharp, StringComparison.Ordinal)) throw new InvalidOperationException("the television camera's flags have moved");
 
-        void Play(string what, string room, string steps, string content = null)
-        {
-            var file = Path.Combine(work, "play.yaml");
-            File.WriteAllText(file, $"start: {{ fresh: true, scene: {room}, seed: 1 }}\nsteps:\n{steps}  - wait: 10\n");
-            var from = content != null ? $"--content \"{content}\" " : "";
-            RunToEnd(display, $"{from}--scene {room} --windowed 1920x1080 --frames 3", data);   // fill the art cache
-            var s = RunToEnd(display, $"{from}--windowed 1920x1080 --play \"{file}\"", data).stats;
-            double update = s.GetValueOrDefault("drawn-update-ms"), draw = s.GetValueOrDefault("draw-ms");
-            r.Line($"{what}: engine frame + draw", update + draw,
-                $"ms ({update:0.##} + {draw:0.##}; {s.GetValueOrDefault("draw-calls"):0.#} calls, {s.GetValueOrDefault("drawn")} frames drawn)");
-            // drawn into the window, software GL rasterises mostly when the frame is presented
-            r.Line($"{what}: draw + present", s.GetValueOrDefault("draw-present-ms"), "ms");
-        }
+        void Play(string what, string room, string steps, string content = null) => PlayRoom(r, display, data, what, room, steps, content);
 
         Play("kitchen (Set3) at 1080p", "Set3", "");
         Play("kitchen, the drawer's close-up", "Set3", "  - wait: 1\n  - tap: /Room/DrawerLocked\n  - waitFor: { active: /MinigameParent/DialZoom, timeout: 2 }\n");
@@ -294,6 +282,24 @@ public sealed class DesktopBench : IBench
             File.WriteAllText(copy, File.ReadAllText(copy).Replace(sharp, flags, StringComparison.Ordinal));
             Play($"living room, television on ({mode})", "C2Living", tvOn, content);
         }
+    }
+
+    /// <summary>
+    /// A room played at 1080p from its start through <paramref name="steps"/> and ten seconds more:
+    /// engine frame, draw submission and draw with present of a drawn frame.
+    /// </summary>
+    void PlayRoom(BenchReport r, string display, string data, string what, string room, string steps, string content = null)
+    {
+        var file = Path.Combine(work, "play.yaml");
+        File.WriteAllText(file, $"start: {{ fresh: true, scene: {room}, seed: 1 }}\nsteps:\n{steps}  - wait: 10\n");
+        var from = content != null ? $"--content \"{content}\" " : "";
+        RunToEnd(display, $"{from}--scene {room} --windowed 1920x1080 --frames 3", data);   // fill the art cache
+        var s = RunToEnd(display, $"{from}--windowed 1920x1080 --play \"{file}\"", data).stats;
+        double update = s.GetValueOrDefault("drawn-update-ms"), draw = s.GetValueOrDefault("draw-ms");
+        r.Line($"{what}: engine frame + draw", update + draw,
+            $"ms ({update:0.##} + {draw:0.##}; {s.GetValueOrDefault("draw-calls"):0.#} calls, {s.GetValueOrDefault("drawn")} frames drawn)");
+        // drawn into the window, software GL rasterises mostly when the frame is presented
+        r.Line($"{what}: draw + present", s.GetValueOrDefault("draw-present-ms"), "ms");
     }
 
     static void CopyTree(string from, string to)
@@ -330,13 +336,18 @@ public sealed class DesktopBench : IBench
         }
     }
 
-    /// <summary>The bedroom's walkthrough to its door and into the hallway: frame times with a cold and a warm art cache.</summary>
+    /// <summary>
+    /// The bedroom's walkthrough to its door and into the hallway, its sounds made off the main thread as a
+    /// player's are: frame times with a cold and a warm art cache, and each scene's load frame.
+    /// </summary>
     void SceneChange(BenchReport r, string display)
     {
         var data = Path.Combine(work, "change");
         foreach (var warmth in new[] { "cold", "warm" })
         {
-            var (_, output) = RunToEnd(display, "--windowed 1280x720 --play content/walkthroughs/set1.yaml", data);
+            var (_, output) = RunToEnd(display, "--windowed 1280x720 --play content/walkthroughs/set1.yaml", data, ("VELT_SOUNDS_OFF_THREAD", "1"));
+            foreach (var (scene, v) in SceneLines(output))
+                r.Line($"bedroom to hallway ({warmth}): {scene}: load frame / worst while settling", v.GetValueOrDefault("load-frame-ms"), $"ms / {v.GetValueOrDefault("worst-settling-ms"):0.0} ms");
             var t = Stats(output, "frame-times:");
             r.Line($"bedroom to hallway ({warmth}): worst frame", t.GetValueOrDefault("worst-ms"), "ms");
             r.Line($"bedroom to hallway ({warmth}): worst after a first picture", t.GetValueOrDefault("worst-steady-ms"), "ms");
@@ -392,8 +403,8 @@ public sealed class DesktopBench : IBench
 
         public Xvfb()
         {
-            // VELT_BENCH_DISPLAY picks the display number (when several runs share a machine)
-            int n = int.TryParse(Environment.GetEnvironmentVariable("VELT_BENCH_DISPLAY"), out var d) ? d : 90 + Environment.ProcessId % 100;
+            // VELT_BENCH_DISPLAY picks the display number (machines shared by several runs)
+            int n = int.TryParse(Environment.GetEnvironmentVariable("VELT_BENCH_DISPLAY"), out var asked) ? asked : 90 + Environment.ProcessId % 100;
             Display = ":" + n;
             p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $"{Display} -screen 0 1920x1080x24 -nolisten tcp")
             { RedirectStandardError = true, RedirectStandardOutput = true });

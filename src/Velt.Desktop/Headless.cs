@@ -26,6 +26,7 @@ public static class Headless
             if (runner != null && !runner.Advance()) break;
             pacer?.WaitForFrame(w.targetFrameRate);
             w.Tick(Runner.Frame);
+            w.PictureShown();
             frames++;
         }
         sceneStats?.Flush();

@@ -57,6 +57,7 @@ public static class Program
 
     static int RunWindow(LaunchOptions o)
     {
+        Host.MemoryTrim.FewArenas();
         var screen = new WindowScreen(o.Width ?? 1280, o.Height ?? 720);
         using var session = new Session(o, headless: false, () => screen);
         try

@@ -76,6 +76,10 @@ public sealed class Session : IDisposable
         }
     }
 
+    /// <summary>Whether the game starts in the content's loading scene (no --scene, no walkthrough).</summary>
+    public bool StartsAtLoadingScene => Options.Scene == null && Script?.StartScene == null && World.SceneSource?.SceneList?.LoadingScene is { } l
+        && string.Equals(StartSceneName, l, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The scene to start in: --scene, the walkthrough's start scene, else the loading scene, else the first of the list.</summary>
     public string StartSceneName
     {

@@ -47,7 +47,7 @@ public sealed class ArtTests : IDisposable
         Assert.Null(lib.GetSize("room/nothing"));
 
         var at720 = lib.LoadPixels("room/halves", ArtLibrary.ScaleFor(720));
-        Assert.Equal((150, 75), (at720.width, at720.height));
+        Assert.Equal((133, 67), (at720.width, at720.height));
         Assert.Equal(1, lib.Cache.Rasterized);
         Assert.Single(Directory.GetFiles(cacheDir, "*.png"));
 
@@ -63,6 +63,27 @@ public sealed class ArtTests : IDisposable
         var changed = new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir)).LoadPixels("room/halves", 1f);
         Assert.Equal(3, Directory.GetFiles(cacheDir, "*.png").Length);
         Assert.Equal(255, changed.At(10, 10).g);
+    }
+
+    [Fact]
+    public void CacheKeysStayTheSameForADrawingAndDifferForNearlyTheSameOnes()
+    {
+        var svg = Encoding.UTF8.GetBytes(TwoHalves);
+        var key = RasterCache.Hash(svg);
+        Assert.Matches("^[0-9a-f]{20}$", key);
+        Assert.Equal(key, RasterCache.Hash((byte[])svg.Clone()));
+        var near = new List<byte[]> { Array.Empty<byte>(), new byte[1], new byte[2], svg[..^1], svg.Append((byte)' ').ToArray() };
+        for (int i = 0; i < svg.Length; i += 97)
+        {
+            var one = (byte[])svg.Clone();
+            one[i] ^= 1;
+            near.Add(one);
+        }
+        var swapped = (byte[])svg.Clone();
+        (swapped[10], swapped[11]) = (swapped[11], swapped[10]);
+        near.Add(swapped);
+        var keys = near.Select(RasterCache.Hash).Append(key).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
     }
 
     [Fact]
@@ -82,7 +103,8 @@ public sealed class ArtTests : IDisposable
 
     [Theory]
     [InlineData(1080, 1f)]
-    [InlineData(720, 0.75f)]    // 0.667 rounded up to eighths
+    [InlineData(720, 2f / 3f)]    // drawn at its size, not rounded up
+    [InlineData(768, 0.75f)]      // 0.711 rounded up to 24ths
     [InlineData(2160, 2f)]
     [InlineData(100, 0.25f)]
     public void ResolutionScaleFollowsTheBufferHeight(int height, float scale) => Assert.Equal(scale, ArtLibrary.ScaleFor(height));

@@ -47,7 +47,12 @@ public sealed class TextureUsageTests
     public void Keys_of_one_picture_count_as_one_and_only_active_objects_are_read_ahead()
     {
         using var tw = new TestWorld();
-        tw.Scenes.Add("Hall", w => new[] { WithSprite("Rug", "hall/rug"), WithSprite("Rug2", "rug"), WithSprite("Vase", "hall/vase", active: false) });
+        tw.Scenes.Add("Hall", w =>
+        {
+            var clear = WithSprite("Glow", "hall/glow");
+            clear.GetComponent<SpriteRenderer>().color = new Color(1f, 1f, 1f, 0f);
+            return new[] { WithSprite("Rug", "hall/rug"), WithSprite("Rug2", "rug"), WithSprite("Vase", "hall/vase", active: false), clear };
+        });
         tw.Scenes.Add("Attic", w => new[] { WithSprite("Rug", "rug") });
         // "rug" and "hall/rug" name one file
         var usage = new TextureUsage(k => k.EndsWith("rug") ? "/art/hall/rug.svg" : null);
@@ -56,10 +61,12 @@ public sealed class TextureUsageTests
         tw.Load("Hall");
         usage.MarkScene(tw.World);
         Assert.Equal(new[] { "hall/rug", "rug" }, usage.Shown.OrderBy(k => k));
+        // the inactive vase and the glow that has not faded in yet wait with the hidden
+        Assert.Equal(new[] { "hall/glow", "hall/vase" }, usage.Hidden.OrderBy(k => k));
         tw.Load("Attic");
         usage.MarkScene(tw.World);
-        // the attic shows the rug by its other name: only the vase goes
-        Assert.Equal(new[] { "hall/vase" }, usage.TakeUnused(unused));
+        // the attic shows the rug by its other name: only the vase and the glow go
+        Assert.Equal(new[] { "hall/glow", "hall/vase" }, usage.TakeUnused(unused).OrderBy(k => k));
     }
 
     sealed class Keeper : Component

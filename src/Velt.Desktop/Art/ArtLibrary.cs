@@ -31,8 +31,14 @@ public sealed class ArtLibrary : ITextureLoader
 
     public RasterCache Cache => cache;
 
-    /// <summary>The resolution scale for a back buffer height: rounded up to eighths, between 1/4 and 4.</summary>
-    public static float ScaleFor(int bufferHeight) => Math.Clamp(MathF.Ceiling(bufferHeight / ReferenceHeight * 8f - 1e-3f) / 8f, 0.25f, 4f);
+    /// <summary>
+    /// The resolution scale for a back buffer height: rounded up to 24ths (exact for 720, 900, 1080, 1440 and
+    /// 2160 lines, at most a few per cent larger than drawn otherwise), between 1/4 and 4.
+    /// </summary>
+    public static float ScaleFor(int bufferHeight) => Math.Clamp(MathF.Ceiling(bufferHeight / ReferenceHeight * ScaleSteps - 1e-3f) / ScaleSteps, 0.25f, 4f);
+
+    // few enough steps that window sizes share rasterised art in the cache
+    const float ScaleSteps = 24f;
 
     void BuildIndex()
     {

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Numerics;
 
 namespace Velt.Desktop.Art;
 
@@ -27,7 +27,32 @@ public sealed class RasterCache
         return Path.Combine(xdg, "velt", "art");
     }
 
-    public static string Hash(byte[] data) => Convert.ToHexString(SHA256.HashData(data), 0, 10).ToLowerInvariant();
+    /// <summary>
+    /// 80 bits of two 64-bit mixes of the drawing's bytes: enough to tell a game's drawings apart, and
+    /// cheaper than a cryptographic hash, whose library alone holds some megabytes of memory.
+    /// </summary>
+    public static string Hash(byte[] data)
+    {
+        ulong a = 14695981039346656037UL, b = 0x9E3779B97F4A7C15UL ^ (ulong)data.Length;
+        foreach (byte x in data)
+        {
+            a = (a ^ x) * 1099511628211UL;
+            b = BitOperations.RotateLeft(b ^ x, 23) * 0xC2B2AE3D27D4EB4FUL;
+        }
+        a = Finish(a ^ BitOperations.RotateLeft(b, 32));
+        b = Finish(b);
+        Span<byte> bytes = stackalloc byte[16];
+        BitConverter.TryWriteBytes(bytes, a);
+        BitConverter.TryWriteBytes(bytes[8..], b);
+        return Convert.ToHexString(bytes[..10]).ToLowerInvariant();
+    }
+
+    static ulong Finish(ulong h)
+    {
+        h ^= h >> 33; h *= 0xFF51AFD7ED558CCDUL;
+        h ^= h >> 33; h *= 0xC4CEB9FE1A85EC53UL;
+        return h ^ (h >> 33);
+    }
 
     public string PathFor(string hash, int w, int h) => Path.Combine(Folder, $"{hash}_{w}x{h}.png");
 

@@ -48,8 +48,12 @@ public sealed class FrameTimes
         else if (GC.CollectionCount(1) != gc1) cause |= FrameCause.Gc1;
         else if (GC.CollectionCount(0) != gc0) cause |= FrameCause.Gc0;
         if (drawn && awaitingPicture) { cause |= FrameCause.FirstPicture; awaitingPicture = false; }
+        Last = t;
         Record(t, cause);
     }
+
+    /// <summary>The time of the last frame ended.</summary>
+    public float Last { get; private set; }
 
     internal void Record(float t, FrameCause cause)
     {

@@ -6,21 +6,87 @@ namespace Velt.Desktop.Host;
 /// <summary>
 /// Hands memory the last room freed back to the system while the next room loads behind the cover:
 /// a full collection that compacts the large-object heap, then glibc's trim of its freed pages (the
-/// rasteriser's and the software renderer's native allocations stay mapped otherwise).
+/// rasteriser's and the software renderer's native allocations stay mapped otherwise). In the window
+/// the runtime makes no full collection of its own (<see cref="HoldFullCollections"/>), so none lands on a
+/// frame the player sees; <see cref="Check"/> still makes one if the heap grows far past the last.
 /// </summary>
 public static class MemoryTrim
 {
     static bool noTrim = !OperatingSystem.IsLinux();
+    /// <summary>Managed heap after the last full collection.</summary>
+    static long heapAfter;
+    /// <summary>Growth of the managed heap past the last full collection that makes one anyway.</summary>
+    const long MaxGrowth = 192L << 20;
+
+    /// <summary>Full (gen 2) collections only when asked for, or when memory runs low.</summary>
+    public static void HoldFullCollections() => GCSettings.LatencyMode = GCLatencyMode.LowLatency;
+
+    /// <summary>What a scene's build and first frames may allocate without any collection (<see cref="HoldAllCollections"/>).</summary>
+    const long LoadAllowance = 64L << 20;
+    static bool holding;
+
+    /// <summary>
+    /// No collection at all until <see cref="ReleaseCollections"/> (or until <see cref="LoadAllowance"/> is
+    /// allocated): asked for on a covered frame just before a scene's build, so the load frame has none.
+    /// </summary>
+    public static void HoldAllCollections()
+    {
+        if (holding) return;
+        try { holding = GC.TryStartNoGCRegion(LoadAllowance); }
+        catch (InvalidOperationException) { holding = false; }   // already in one
+        catch (ArgumentOutOfRangeException) { holding = false; } // more than this runtime allows
+    }
+
+    /// <summary>Ends <see cref="HoldAllCollections"/>; nothing when it was not held or has ended by itself.</summary>
+    public static void ReleaseCollections()
+    {
+        if (!holding) return;
+        holding = false;
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            try { GC.EndNoGCRegion(); }
+            catch (InvalidOperationException) { }   // ended by an allocation past the allowance
+        }
+        HoldFullCollections();
+    }
+
+    /// <summary>Whether collections are held for a scene's build.</summary>
+    public static bool Holding => holding;
+
+    /// <summary>A full collection now when the heap has grown far since the last; true when it made one.</summary>
+    public static bool Check()
+    {
+        if (GC.GetTotalMemory(false) - heapAfter < MaxGrowth) return false;
+        AfterSceneChange();
+        return true;
+    }
 
     public static void AfterSceneChange()
     {
+        ReleaseCollections();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        heapAfter = GC.GetTotalMemory(false);
         if (noTrim) return;
         try { malloc_trim(0); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }   // not glibc
     }
 
+    /// <summary>
+    /// At the start, before the worker threads: glibc gives every thread that allocates an arena of its own,
+    /// whose freed pages stay mapped; two shared ones hold less between rooms.
+    /// </summary>
+    public static void FewArenas()
+    {
+        if (noTrim) return;
+        const int M_ARENA_MAX = -8;
+        try { mallopt(M_ARENA_MAX, 2); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }
+    }
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     static extern int malloc_trim(nuint pad);
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int mallopt(int param, int value);
 }

@@ -20,6 +20,8 @@ public sealed class SceneStats
     readonly Stopwatch sinceLoad = new();
     string scene;
     double loadedAt;
+    // the load frame, and the slowest frame after it while the scene settles
+    float loadFrameMs = -1, worstAfterMs;
 
     public SceneStats(Action<string> write) { this.write = write; }
 
@@ -29,6 +31,16 @@ public sealed class SceneStats
         scene = name;
         loadedAt = Uptime();
         sinceLoad.Restart();
+        loadFrameMs = -1;
+        worstAfterMs = 0;
+    }
+
+    /// <summary>A frame's time from the start of its work to its present.</summary>
+    public void FrameTime(float ms)
+    {
+        if (scene == null) return;
+        if (loadFrameMs < 0) loadFrameMs = ms;
+        else if (ms > worstAfterMs) worstAfterMs = ms;
     }
 
     /// <summary>Once a frame: writes the line of a scene that has settled.</summary>
@@ -40,7 +52,8 @@ public sealed class SceneStats
     public void Flush()
     {
         if (scene == null) return;
-        write(Line(scene) + $" loaded-at-s={loadedAt.ToString("0.###", CultureInfo.InvariantCulture)}");
+        var c = CultureInfo.InvariantCulture;
+        write(Line(scene) + $" loaded-at-s={loadedAt.ToString("0.###", c)} load-frame-ms={Math.Max(0, loadFrameMs).ToString("0.0", c)} worst-settling-ms={worstAfterMs.ToString("0.0", c)}");
         scene = null;
     }
 

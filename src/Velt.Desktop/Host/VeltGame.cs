@@ -76,7 +76,8 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         var settings = world.Settings;
         settings.AudioOutput = () => Audio.MonoGameAudioOutput.Create(settings.SampleRate);
         // a scene's sounds render while it plays; a walkthrough renders them when played, the same every run
-        settings.RenderSoundsOffThread = session.Options.PlayFile == null;
+        // (VELT_SOUNDS_OFF_THREAD: a walkthrough as a player hears it, for timing its frames)
+        settings.RenderSoundsOffThread = session.Options.PlayFile == null || Environment.GetEnvironmentVariable("VELT_SOUNDS_OFF_THREAD") is { Length: > 0 };
         WindowEvents.Install();
         SyncScreenSize();
         renderer = new WindowRenderer(GraphicsDevice, session);
@@ -85,13 +86,16 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             () => IsActive);
         world.InputSource = input;
         world.SceneLoaded += _ => { renderer.OnSceneLoaded(world); times.SceneLoaded(); };
-        world.SceneLoaded += _ => framesSinceLoad = 0;
+        world.SceneLoaded += _ => { framesSinceLoad = 0; collectBeforeLoad = false; };
+        world.SceneExpected += name => { renderer.OnSceneExpected(world, name); collectBeforeLoad = true; };
+        MemoryTrim.HoldFullCollections();
         if (StatsOn)
         {
             SceneStats.Textures ??= () => (renderer.Textures.Alive, renderer.Textures.Bytes);
             sceneStats = new SceneStats(Console.WriteLine);
             world.SceneLoaded += s => sceneStats.SceneLoaded(s.name);
         }
+        startsAtLoading = session.StartsAtLoadingScene;
         session.Start();
         if (session.Runner != null) world.InputSource = session.ScriptInput;
         else if (!input.Listen()) Log.Warning("no SDL event watch: input is read once a frame, short clicks may be lost");
@@ -108,9 +112,14 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     readonly FrameTimes times = new();
     static int ArtRasterised => Art.RasterCache.RasterizedOnThisThread;
     int ArtLoads => renderer?.Textures.Loads ?? 0;
-    /// <summary>Frames since the last scene load (-1: memory already trimmed); the last room's textures go two drawn frames in.</summary>
+    /// <summary>Frames since the last scene load (-1: memory already trimmed); the last room's textures go two drawn frames in, so it waits for the third.</summary>
     int framesSinceLoad = -1;
     const int TrimAfterFrames = 10;
+    /// <summary>A scene is expected: a full collection is due on a covered frame once its textures are made.</summary>
+    bool collectBeforeLoad;
+    int heldSince;
+    // about five seconds: a cover that waits longer than that for its load gets its collections back
+    const int HoldAtMostFrames = 300;
     SceneStats sceneStats;
     bool StatsOn => session.Options.Stats || Environment.GetEnvironmentVariable("VELT_STATS") is { Length: > 0 };
 
@@ -129,16 +138,30 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
         var runner = session.Runner;
         bool over = runner != null && !runner.Advance();
-        if (!over)
+        // a player's start: the loading scene's picture goes on the screen before any of it runs
+        bool holding = !pictureShown && runner == null && startsAtLoading;
+        if (!over && !holding)
         {
             world.Tick(dt);
             stats.CountInput(world.Input);
             frames++;
-            if (framesSinceLoad >= 0 && ++framesSinceLoad >= TrimAfterFrames)
+            // the full collection after a change falls on a covered frame when there is one
+            if (framesSinceLoad >= 0 && (++framesSinceLoad >= TrimAfterFrames || (framesSinceLoad > 3 && renderer.Covered)))
             {
                 framesSinceLoad = -1;
                 MemoryTrim.AfterSceneChange();
             }
+            else if (collectBeforeLoad && renderer.Covered && renderer.Prepared)
+            {
+                // the next scene's build starts from an empty young generation, and makes no collection
+                collectBeforeLoad = false;
+                MemoryTrim.AfterSceneChange();
+                MemoryTrim.HoldAllCollections();
+                heldSince = frames;
+            }
+            // the scene's first frames (its Starts) are past, or the expected load did not come
+            if (MemoryTrim.Holding && ((framesSinceLoad >= 2) || frames - heldSince > HoldAtMostFrames)) MemoryTrim.ReleaseCollections();
+            else if (frames % 120 == 0) MemoryTrim.Check();
         }
         if (over || world.QuitRequested || (session.Options.Frames is int n && frames >= n))
         {
@@ -166,6 +189,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             FramesSkipped++;
             SuppressDraw();
             times.End(false, ArtRasterised, ArtLoads);
+            sceneStats?.FrameTime(times.Last);
         }
     }
 
@@ -173,8 +197,20 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     bool wasActive;
     bool settling;
 
+    /// <summary>The first present is only black: software GL takes the new window's size at a present, so a picture drawn before it would show cut off.</summary>
+    bool primed, priming;
+    /// <summary>A picture (not the black first present) has been shown.</summary>
+    bool pictureShown;
+    bool startsAtLoading;
+
     protected override void Draw(GameTime gameTime)
     {
+        if (!primed && session.Options.ScreenshotFile == null)
+        {
+            primed = priming = true;
+            GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+            return;
+        }
         stats.BeginDraw();
         renderer.Draw(world);
         stats.EndDraw(renderer.DrawCalls);
@@ -187,9 +223,13 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (priming) { priming = false; return; }
+        pictureShown = true;
         stats.EndPresent();
         // after the present: the frame as the player sees it
         times.End(true, ArtRasterised, ArtLoads);
+        sceneStats?.FrameTime(times.Last);
+        world.PictureShown();
     }
 
     bool finished;

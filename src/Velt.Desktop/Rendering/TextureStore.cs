@@ -210,6 +210,48 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         return n;
     }
 
+    // pictures read ahead whose textures are made while the screen is covered
+    readonly Queue<string> toUpload = new();
+
+    /// <summary>
+    /// Reads <paramref name="keys"/> ahead on worker threads (see <see cref="ReadAhead"/>) and queues them,
+    /// so <see cref="UploadReady"/> makes their textures in covered frames, a few at a time.
+    /// </summary>
+    public int Prepare(IEnumerable<string> keys)
+    {
+        var list = keys as IReadOnlyCollection<string> ?? keys.ToList();
+        int n = ReadAhead(list);
+        foreach (var key in list) toUpload.Enqueue(key);
+        return n;
+    }
+
+    /// <summary>Pictures queued by <see cref="Prepare"/> that have no texture yet.</summary>
+    public int QueuedUploads => toUpload.Count;
+
+    /// <summary>
+    /// Makes the textures of queued pictures whose pixels are read, until <paramref name="budgetMs"/> is
+    /// spent (one at least when <paramref name="atLeastOne"/>, else only those that fit the budget as it
+    /// stands); a picture still being read waits for a later frame. Returns how many it made.
+    /// </summary>
+    public int UploadReady(double budgetMs, bool atLeastOne = true)
+    {
+        int made = 0, looked = 0, n = toUpload.Count;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (looked++ < n && toUpload.Count > 0)
+        {
+            if ((made > 0 || !atLeastOne) && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+            // a large picture on a visible frame waits for a covered one (about 1 ms a megabyte here)
+            if (!atLeastOne && entries.TryGetValue(Usage.PictureOf(toUpload.Peek()), out var big) && big.pending is { IsCompletedSuccessfully: true } bp
+                && 4L * bp.Result.width * bp.Result.height > (long)(budgetMs * (1 << 20))) { toUpload.Enqueue(toUpload.Dequeue()); continue; }
+            var key = toUpload.Dequeue();
+            if (!entries.TryGetValue(Usage.PictureOf(key), out var e) || e.tex[0] != null || e.missing) continue;
+            if (e.pending == null && e.pixels == null) continue;   // released meanwhile, or nothing to read
+            if (e.pending is { IsCompleted: false }) { toUpload.Enqueue(key); continue; }
+            if (Get(key) != null) made++;
+        }
+        return made;
+    }
+
     Task warming = Task.CompletedTask;
 
     /// <summary>

@@ -15,7 +15,7 @@ public sealed class TextureUsage
     readonly Func<string, string> picture;
     int serial;
 
-    /// <summary>Keys shown by active objects at the last scene load (what its first frames draw).</summary>
+    /// <summary>Keys shown by active objects (not wholly clear) at the last scene load (what its first frames draw).</summary>
     public readonly List<string> Shown = new();
     /// <summary>Keys of the loaded objects that were not shown at the last scene load (close-ups, things found later).</summary>
     public readonly List<string> Hidden = new();
@@ -46,9 +46,10 @@ public sealed class TextureUsage
         foreach (var go in w.AllObjects())
         {
             go.GetComponents(renderers);
-            foreach (var r in renderers) Mark(r.sprite?.textureKey, r.isActiveAndEnabled);
+            // a clear colour shows nothing until it fades in: such art waits with the hidden
+            foreach (var r in renderers) Mark(r.sprite?.textureKey, r.isActiveAndEnabled && r.color.a > 0f);
             go.GetComponents(images);
-            foreach (var im in images) Mark(im.sprite?.textureKey, im.isActiveAndEnabled);
+            foreach (var im in images) Mark(im.sprite?.textureKey, im.isActiveAndEnabled && im.color.a > 0f);
         }
     }
 

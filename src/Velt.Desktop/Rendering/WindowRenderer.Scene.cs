@@ -99,9 +99,11 @@ public sealed partial class WindowRenderer
         if (cover > 0)
         {
             // an opaque sprite hides all behind it: that is neither drawn nor loaded (a room behind its fade cover)
+            coverDrawn = true;
             DrawItems(list, cover, int.MaxValue, cam, vp);
             return;
         }
+        uncoveredDrawn = true;
         int count = 0;
         if (KeepStillLayers)
         {

@@ -65,7 +65,7 @@ public sealed partial class WindowRenderer : IDisposable
         DrawWhole = true;
         using (new CurrentWorld(w)) Textures.Usage.MarkScene(w);
         int freed = Textures.ReleaseUnused();
-        int ahead = Textures.ReadAhead(Textures.Usage.Shown);
+        int ahead = Textures.Prepare(Textures.Usage.Shown);
         // what the scene shows later (close-ups, things found) is drawn into the cache meanwhile
         Textures.WarmCache(Textures.Usage.Hidden);
         if (freed > 0 || ahead > 0) Log.Debug($"scene load: released {freed} textures, reading {ahead} ahead");
@@ -76,6 +76,46 @@ public sealed partial class WindowRenderer : IDisposable
     }
 
     string loadedScene;
+
+    /// <summary>The sprites the scene expected next shows, being worked out from its file on a worker.</summary>
+    Task<List<string>> expected;
+
+    /// <summary>
+    /// A scene is expected to load (its cover is going up): what it shows is worked out from its file and
+    /// read on workers, and its textures made in the covered frames before and after the load.
+    /// </summary>
+    public void OnSceneExpected(World w, string sceneName)
+    {
+        if (w.SceneSource is not Velt.Engine.Content.YamlContent content) return;
+        expected = Task.Run(() => Velt.Engine.Content.SceneArt.ShownSprites(content, sceneName));
+    }
+
+    /// <summary>Nothing is left to make ready for an expected scene: its pictures are worked out and their textures made.</summary>
+    public bool Prepared => expected == null && Textures.QueuedUploads == 0;
+
+    /// <summary>Whether the last frame drawn showed only a cover over every camera's view (nothing behind it was drawn).</summary>
+    public bool Covered { get; private set; }
+    // set while drawing when a camera's view is wholly behind an opaque cover
+    bool coverDrawn, uncoveredDrawn;
+    /// <summary>Time a covered frame may spend making textures of pictures read ahead; a visible one, while a fade runs, less.</summary>
+    const double UploadBudgetMs = 6, VisibleUploadBudgetMs = 2;
+
+    /// <summary>Work for the frames of a change: start reading what the expected scene shows, make a few textures (small ones only while the screen is not covered).</summary>
+    void UseCover()
+    {
+        if (expected is { IsCompleted: true } t)
+        {
+            expected = null;
+            if (t.IsCompletedSuccessfully)
+            {
+                int n = Textures.Prepare(t.Result);
+                Log.Debug($"scene expected: {t.Result.Count} pictures shown, reading {n} ahead");
+            }
+        }
+        if (Textures.QueuedUploads == 0) return;
+        if (Covered) Textures.UploadReady(UploadBudgetMs);
+        else Textures.UploadReady(VisibleUploadBudgetMs, atLeastOne: false);
+    }
 
     /// <summary>What the window holds on the GPU: textures of the art (variants counted) and off-screen pictures.</summary>
     public readonly record struct GpuMemory(int Textures, long TextureBytes, int Pictures, long PictureBytes);
@@ -157,6 +197,7 @@ public sealed partial class WindowRenderer : IDisposable
             // the window keeps the rest of its last picture: only the changed parts are drawn again
             windowRaster = batch.Raster = Scissored;
             long pixels = 0;
+            if (dirty.Parts.Length > 0) coverDrawn = uncoveredDrawn = false;
             foreach (var part in dirty.Parts)
             {
                 gd.ScissorRectangle = scissor = part;
@@ -167,13 +208,18 @@ public sealed partial class WindowRenderer : IDisposable
                 DrawCanvases(w, sw, sh);
                 pixels += (long)part.Width * part.Height;
             }
+            if (dirty.Parts.Length > 0) Covered = coverDrawn && !uncoveredDrawn;
             windowRaster = batch.Raster = RasterizerState.CullNone;
+            UseCover();
             LastDrawnPixels = pixels;
         }
         else
         {
             gd.Clear(XColor.Black);
+            coverDrawn = uncoveredDrawn = false;
             DrawCameras(w, sw, sh);
+            Covered = coverDrawn && !uncoveredDrawn;
+            UseCover();
             DrawCanvases(w, sw, sh);
             LastDrawnPixels = (long)sw * sh;
         }

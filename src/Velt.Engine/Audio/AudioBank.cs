@@ -5,8 +5,9 @@ namespace Velt.Engine.Audio;
 
 /// <summary>
 /// The audio bank: buses, named sounds and events, read from YAML. Loading only reads the recipes; an
-/// event's sounds are rendered to PCM when a scene that names them loads (<see cref="Prepare"/>, off the
-/// main thread in the window) or when first played, and let go again with <see cref="Keep"/>.
+/// event's sounds that end are rendered to PCM when a scene that names them loads (<see cref="Prepare"/>,
+/// off the main thread in the window) or when first played, and let go again with <see cref="Keep"/>.
+/// Loops are rendered as they play, a block at a time (<see cref="LoopStream"/>).
 /// </summary>
 public sealed class AudioBank
 {
@@ -410,6 +411,12 @@ public sealed class AudioBank
         catch (Exception ex) { Log.Error($"Audio event '{s.eventPath}' could not be rendered: {ex}"); }
     }
 
+    void PrepareOnWorker(EventSection s)
+    {
+        try { s.PrepareStream(); }
+        catch (Exception ex) { Log.Error($"Audio event '{s.eventPath}' could not be rendered: {ex}"); }
+    }
+
     /// <summary>
     /// The events a scene names are about to play: with <paramref name="offThread"/> their sections are
     /// rendered on a worker thread, one after the other; without, nothing happens now and each renders
@@ -421,6 +428,52 @@ public sealed class AudioBank
         foreach (var p in eventPaths)
             if (GetEvent(p) is { } e)
                 foreach (var sec in e.sections) Queue(sec);
+    }
+
+    /// <summary>Loops at least this long play from streams; shorter ones are held whole (a ring would be as big, and instances share a clip).</summary>
+    public const float StreamFromSeconds = 4f;
+
+    /// <summary>Whether a section plays from streams (a long loop of recipes) rather than a whole clip.</summary>
+    internal static bool Streams(EventSection s)
+    {
+        if (s.streams == 0)
+        {
+            bool yes = false;
+            // a file is read whole anyway: only recipes gain from rendering as they play
+            var def = s.def;
+            while (def is NamedDef nd && s.bank.namedSounds.TryGetValue(nd.name, out var named)) def = named;
+            if (s.loop && def is RecipeDef)
+                try
+                {
+                    var (total, nominal) = s.bank.LengthOf(s.def, new Renderer(s.bank));
+                    int loop = nominal > 0 ? Math.Min(nominal, total) : total;
+                    yes = loop >= StreamFromSeconds * s.bank.SampleRate;
+                }
+                catch (ContentException) { }
+            s.streams = yes ? 1 : 2;
+        }
+        return s.streams == 1;
+    }
+
+    /// <summary>Frames a sound renders (tails included) and its nominal length, worked out from the recipes without rendering them.</summary>
+    (int total, int nominal) LengthOf(SoundDef def, Renderer renderer)
+    {
+        switch (def)
+        {
+            case RecipeDef rec:
+            {
+                var (total, nominal, _, _, _) = RecipeGen.Measure(rec, SampleRate, i => LengthOf(rec.layers[i], renderer));
+                return (total, nominal);
+            }
+            case NamedDef ns:
+                if (!namedSounds.TryGetValue(ns.name, out var named)) throw Fail(def, $"no sound named '{ns.name}' under sounds");
+                return LengthOf(named, renderer);
+            default:
+            {
+                var r = renderer.Render(def);
+                return (r.Frames, r.nominalFrames);
+            }
+        }
     }
 
     /// <summary>Asks for a section that is wanted now: rendered on a worker of its own, not behind the scene's line.</summary>
@@ -437,7 +490,7 @@ public sealed class AudioBank
 
     void Queue(EventSection s)
     {
-        if (s.Ready != null) return;
+        if (!Streams(s) && s.Ready != null) return;
         lock (workLock)
         {
             s.wanted = true;
@@ -461,7 +514,9 @@ public sealed class AudioBank
                 work.RemoveAt(0);
             }
             // a scene that was left before its sounds were reached does not need them
-            if (s.wanted) RenderOnWorker(s, renderer);
+            if (!s.wanted) continue;
+            if (Streams(s)) PrepareOnWorker(s);
+            else RenderOnWorker(s, renderer);
         }
     }
 
@@ -476,11 +531,12 @@ public sealed class AudioBank
                 {
                     sec.wanted = false;
                     sec.Set(null);
+                    sec.DropStreams();
                 }
         }
     }
 
-    /// <summary>Rendered sounds held now and their bytes (event sections and named sounds).</summary>
+    /// <summary>Rendered sounds held now and their bytes (event sections' clips and loop streams, and named sounds).</summary>
     public (int clips, long bytes) Resident
     {
         get
@@ -489,10 +545,53 @@ public sealed class AudioBank
             long bytes = 0;
             foreach (var e in events.Values)
                 foreach (var sec in e.sections)
+                {
                     if (sec.Ready is { } c) { n++; bytes += c.SizeBytes; }
+                    var (sn, sb) = sec.Streams;
+                    n += sn;
+                    bytes += sb;
+                }
             lock (namedClips)
                 foreach (var c in namedClips.Values) { n++; bytes += c.SizeBytes; }
             return (n, bytes);
+        }
+    }
+
+    // ---- loops rendered as they play --------------------------------------------------------------------
+
+    /// <summary>A new stream of a looping section; a sound that cannot be rendered logs and streams silence.</summary>
+    internal LoopStream NewStream(EventSection s)
+    {
+        try
+        {
+            var renderer = new Renderer(this);
+            return new LoopStream(s, () => GenOf(s.def, renderer), SampleRate);
+        }
+        catch (ContentException ex)
+        {
+            Log.Error($"Audio event '{s.eventPath}' could not be rendered: {ex.Message}");
+            return new LoopStream(s, () => new BufferGen(new Rendered(new float[1], 1, 1)), SampleRate);
+        }
+    }
+
+    /// <summary>
+    /// The block generator of a sound: recipes (named ones too) render block by block, a file is read
+    /// whole; gains as <see cref="Renderer.Render"/> applies them.
+    /// </summary>
+    SoundGen GenOf(SoundDef def, Renderer renderer)
+    {
+        switch (def)
+        {
+            case RecipeDef rec:
+                return new RecipeGen(rec, SampleRate, l => GenOf(l, renderer));
+            case NamedDef ns:
+            {
+                if (!namedSounds.TryGetValue(ns.name, out var named)) throw Fail(def, $"no sound named '{ns.name}' under sounds");
+                var g = GenOf(named, renderer);
+                return def.gain == 1f ? g : new GainGen(g, def.gain);
+            }
+            default:
+                return new BufferGen(renderer.Render(def));
         }
     }
 

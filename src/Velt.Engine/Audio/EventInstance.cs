@@ -89,10 +89,10 @@ public sealed class EventInstance
     public Transform attachedTo => attached;
 
     /// <summary>Seconds into the playing section.</summary>
-    public float timelinePosition => valid && main?.clip != null ? (float)(main.pos / main.clip.frequency) : 0f;
+    public float timelinePosition => valid && main != null && main.Playing ? (float)(main.pos / main.Frequency) : 0f;
 
     /// <summary>Name of the section playing now (null when stopped).</summary>
-    public string currentSection => valid && main?.clip != null ? desc.sections[main.section].name : null;
+    public string currentSection => valid && main != null && main.Playing ? desc.sections[main.section].name : null;
 
     // ---- control -------------------------------------------------------------------------------------
 
@@ -104,7 +104,7 @@ public sealed class EventInstance
         engine.BeforeStart(this);
         for (int i = 0; i < value.Length; i++) value[i] = target[i];
         int s = desc.StartSection(value);
-        if (ClipOf(desc.sections[s]) == null)
+        if (!IsReady(desc.sections[s]))
         {
             pendingSection = s;
             pendingWait = 0f;
@@ -208,21 +208,24 @@ public sealed class EventInstance
     }
 
     /// <summary>
-    /// A section's sound: rendered now when sounds render on the calling thread; when they render off
-    /// it, the sound if ready, else null (and it is asked for first).
+    /// Whether a section can play now. A loop always can (it renders as it plays). A sound that ends is
+    /// rendered now when sounds render on the calling thread; when they render off it, it plays once
+    /// ready (and is asked for first).
     /// </summary>
-    AudioClip ClipOf(EventSection sec)
+    bool IsReady(EventSection sec)
     {
-        if (!engine.RendersOffThread) return sec.clip;
-        var c = sec.Ready;
-        if (c == null) sec.bank.RenderSoon(sec);
-        return c;
+        if (AudioBank.Streams(sec)) return true;
+        if (!engine.RendersOffThread) return sec.clip != null;
+        if (sec.Ready != null) return true;
+        sec.bank.RenderSoon(sec);
+        return false;
     }
 
     void SetSection(Voice v, int s)
     {
         var sec = desc.sections[s];
-        v.Set(sec.clip, sec.loop, engine.SampleRate);
+        if (AudioBank.Streams(sec)) v.Set(sec.RentStream(), engine.SampleRate);
+        else v.Set(sec.clip, sec.loop, engine.SampleRate);
         v.section = s;
     }
 
@@ -233,7 +236,7 @@ public sealed class EventInstance
         if (main == null)
         {
             if (pendingSection < 0) return false;
-            if (desc.sections[pendingSection].Ready == null)
+            if (!IsReady(desc.sections[pendingSection]))
             {
                 // music and loops start late; an effect heard late would sound wrong, so it is dropped
                 pendingWait += seconds;
@@ -285,6 +288,7 @@ public sealed class EventInstance
         if (main.fade < 1f) main.fade = MathF.Min(1f, main.fade + seconds * crossfadeRate);
         float sv = desc.sections[main.section].volume * main.fade;
         main.Mix(dst, frames, gl * sv, gr * sv);
+        if (engine.RendersOffThread) main.RenderAheadSoon();
         if (fading != null)
         {
             fading.fade = MathF.Max(0f, fading.fade - seconds * crossfadeRate);
@@ -308,22 +312,20 @@ public sealed class EventInstance
         var p = desc.parameters[desc.sectionParameter];
         int want = p.SectionFor(value[desc.sectionParameter]);
         int playing = main.section;
-        int queued = main.queued != null ? main.queuedSection : -1;
+        int queued = main.HasQueued ? main.queuedSection : -1;
         if (want == (queued >= 0 ? queued : playing)) return;
         if (want == playing)
         {
-            main.queued = null;
-            main.queuedSection = -1;
+            main.Unqueue();
             return;
         }
         var sec = desc.sections[want];
         // not rendered yet: the change waits for it
-        if (ClipOf(sec) == null) return;
+        if (!IsReady(sec)) return;
         if (p.atLoopEnd && main.loop)
         {
-            main.queued = sec.clip;
-            main.queuedLoop = sec.loop;
-            main.queuedSection = want;
+            bool streams = AudioBank.Streams(sec);
+            main.Queue(streams ? null : sec.clip, streams ? sec.RentStream() : null, sec.loop, want);
             return;
         }
         if (fading != null) engine.ReturnVoice(fading);
@@ -331,7 +333,7 @@ public sealed class EventInstance
         if (p.crossfade > 0f)
         {
             fading = main;
-            fading.queued = null;
+            fading.Unqueue();
             crossfadeRate = 1f / p.crossfade;
         }
         else engine.ReturnVoice(main);

@@ -28,6 +28,8 @@ public sealed class YamlContent : ISceneSource
 
     readonly Dictionary<string, string> inlineScenes = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, PrefabText> prefabTexts = new();
+    // scene files parsed on a worker ahead of their load, by full path, with the text they were parsed from
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string text, YamlDotNet.RepresentationModel.YamlNode root)> parsedAhead = new();
     readonly ConditionalWeakTable<World, Dictionary<string, GameObject>> templates = new();
     readonly Dictionary<string, GameObject> templatesWithoutWorld = new();
 
@@ -141,7 +143,33 @@ public sealed class YamlContent : ISceneSource
         var problems = new Problems();
         var text = ReadText(path, problems);
         problems.ThrowIfAny();
+        // parsed ahead from the same text: only the building is left
+        if (parsedAhead.TryRemove(Path.GetFullPath(path), out var ahead) && ahead.text == text && ahead.root != null)
+        {
+            var roots = BuildParsed(ahead.root, Label(path), world, problems);
+            problems.ThrowIfAny();
+            problems.LogWarnings();
+            return roots;
+        }
         return BuildText(text, Label(path), world);
+    }
+
+    /// <summary>
+    /// Parses scene <paramref name="sceneName"/>'s file now (any thread) and keeps the result for its next
+    /// build; returns the parsed document, or null when the file cannot be read or has syntax problems.
+    /// </summary>
+    public YamlDotNet.RepresentationModel.YamlNode ParseAhead(string sceneName)
+    {
+        var path = Resolve(sceneName) is { } exact && !inlineScenes.ContainsKey(exact) ? SceneFile(exact) : null;
+        if (path == null) return null;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        var problems = new Problems();
+        var root = Yaml.Parse(text, Label(path), problems);
+        if (problems.Count > 0 || root == null) return null;
+        parsedAhead[Path.GetFullPath(path)] = (text, root);
+        return root;
     }
 
     static readonly System.Text.RegularExpressions.Regex PrefabRef = new(@"prefab:\s*[""']?([\w./-]+)");
@@ -204,6 +232,11 @@ public sealed class YamlContent : ISceneSource
         int before = problems.Count;
         var root = Yaml.Parse(yaml, fileLabel, problems);
         if (problems.Count > before) return new List<GameObject>();
+        return BuildParsed(root, fileLabel, world, problems);
+    }
+
+    List<GameObject> BuildParsed(YamlDotNet.RepresentationModel.YamlNode root, string fileLabel, World world, Problems problems)
+    {
         try { return new FileBuilder(this, world, fileLabel, problems).BuildScene(root); }
         catch (Exception ex) when (ex is not ContentException)
         {

@@ -47,6 +47,19 @@ public sealed partial class World
 
     public bool HasPendingLoad => pendingLoad != null;
 
+    /// <summary>A scene is likely to load soon (its cover is going up): its name as the scene source knows it.</summary>
+    public event Action<string> SceneExpected;
+
+    /// <summary>Says which scene will probably load next, so what it shows can be made ready meanwhile. Loads nothing.</summary>
+    public void ExpectScene(string name)
+    {
+        var exact = name == null ? null : SceneSource?.Resolve(name);
+        if (exact != null) SceneExpected?.Invoke(exact);
+    }
+
+    /// <summary><see cref="ExpectScene(string)"/> by build number.</summary>
+    public void ExpectScene(int buildIndex) => ExpectScene(SceneSource?.SceneList?.NameOfBuildIndex(buildIndex));
+
     void RunPendingLoad()
     {
         var p = pendingLoad;

@@ -62,6 +62,12 @@ public sealed partial class World
     partial void OnComponentGone(Component c);
 
     // ---- the frame -----------------------------------------------------------------------------------
+    /// <summary>Pictures the host has put on the screen so far (without a screen, every frame run counts).</summary>
+    public int PicturesShown { get; private set; }
+
+    /// <summary>The host presented a picture of this world.</summary>
+    public void PictureShown() => PicturesShown++;
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Tick(float realDelta)
     {

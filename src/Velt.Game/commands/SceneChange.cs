@@ -69,6 +69,7 @@ public static class SceneChange
     /// </summary>
     public static IEnumerator Leave(int sceneIndex, bool hideUINextScene, bool isSceneBeforeCutscene, bool lowerCaseName)
     {
+        if (Alive(GameAssetManager.Instance)) GameAssetManager.Instance.ExpectSceneIndex(sceneIndex);
         yield return new WaitForSeconds(2.5f);
         var cam = CameraMovement.instance;
         float z = Alive(cam) ? cam.transform.position.Z : 0f;

@@ -94,6 +94,25 @@ public class GameAssetManager : Component
     static bool SceneIsActive(string lowerName) =>
         string.Equals(SceneManager.GetActiveScene()?.name, lowerName, StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>
+    /// Says that scene index <paramref name="index"/> is about to load (its cover is going up), so what it
+    /// shows can be made ready meanwhile. Loads and changes nothing; an index outside the list is ignored.
+    /// </summary>
+    public void ExpectSceneIndex(int index)
+    {
+        var w = World.Current;
+        if (w == null || index < 0 || index >= sceneBundleName.Count) return;
+        if (StaticGameVersionData.UseAssetBundle) w.ExpectScene(sceneBundleName[index]);
+        else w.ExpectScene(SceneList.BuildIndexOf(index));
+    }
+
+    /// <summary><see cref="ExpectSceneIndex"/> for the scene after the current one.</summary>
+    public void ExpectNextScene()
+    {
+        if (StaticGameVersionData.UseAssetBundle) ExpectSceneIndex(currentActiveSceneIndex + 1);
+        else if (SceneManager.GetActiveScene() is { } s) World.Current?.ExpectScene(s.buildIndex + 1);
+    }
+
     /// <summary>Loads scene index <paramref name="index"/> in the current mode. False (logged) when it is not in the list.</summary>
     public bool LoadSceneIndex(int index)
     {

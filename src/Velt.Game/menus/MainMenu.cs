@@ -157,6 +157,7 @@ public class MainMenu : Component
 
     IEnumerator SceneChange(int sceneIndex)
     {
+        if (Alive(GameAssetManager.Instance)) GameAssetManager.Instance.ExpectSceneIndex(sceneIndex);
         var gd = GameData.instance;
         if (Alive(gd)) gd.sceneTransitioning = true;
         var global = Flowchart.Global;

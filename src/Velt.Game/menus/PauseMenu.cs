@@ -225,6 +225,7 @@ public class PauseMenu : Component
         if (gd != null) gd.DoUnpause();
         var cam = CameraMovement.instance;
         var front = Alive(cam) ? cam.frontScreen : null;
+        if (Alive(GameAssetManager.Instance)) GameAssetManager.Instance.ExpectSceneIndex(0);
         if (Alive(front)) Fades.Alpha(front, 1f, 1f).SetUpdate(true).OnComplete(BackToMainMenu);
         else BackToMainMenu();
     }

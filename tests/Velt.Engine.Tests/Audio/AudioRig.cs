@@ -5,17 +5,24 @@ namespace Velt.Engine.Tests.Audio;
 /// <summary>A test world whose audio plays a small bank into a silent output that keeps the last 2 s.</summary>
 internal sealed class AudioRig : IDisposable
 {
-    // Steady tones (no envelope) so peaks and pitches are easy to read.
+    // Steady tones (no envelope) so peaks and pitches are easy to read. The long loops play from streams.
     public const string Yaml = """
         buses:
           bus:/SFX/UI: 1
         sounds:
           flat_a4: { wave: sine, pitch: A4, length: 1, envelope: { attack: 0, decay: 0, sustain: 1, release: 0 }, gain: 0.5 }
+          flat_a4_long: { wave: sine, pitch: A4, length: 5, envelope: { attack: 0, decay: 0, sustain: 1, release: 0 }, gain: 0.5 }
         events:
           event:/Test/Tone:
             loop: true
             fadeOut: 0.5
             sound: flat_a4
+            parameters:
+              Level: { range: [0, 1], default: 1, volume: [[0, 0], [1, 1]] }
+              Bend: { range: [0, 12], pitch: [[0, 0], [12, 12]] }
+          event:/Test/LongTone:
+            loop: true
+            sound: flat_a4_long
             parameters:
               Level: { range: [0, 1], default: 1, volume: [[0, 0], [1, 1]] }
               Bend: { range: [0, 12], pitch: [[0, 0], [12, 12]] }
@@ -37,6 +44,13 @@ internal sealed class AudioRig : IDisposable
             sections:
               verse: { sound: { wave: sine, pitch: A4, length: 0.5, envelope: { attack: 0, release: 0 }, gain: 0.5 } }
               coda: { loop: false, sound: { wave: sine, notes: "A5 0.3", envelope: { attack: 0, release: 0 }, gain: 0.5 } }
+          event:/Test/LongSong:
+            loop: true
+            parameters:
+              End: { range: [0, 1], sections: { 0: verse, 1: coda }, at: loopEnd }
+            sections:
+              verse: { sound: { wave: sine, pitch: A4, length: 4.5, envelope: { attack: 0, release: 0 }, gain: 0.5 } }
+              coda: { loop: false, sound: { wave: sine, notes: "A5 0.3", envelope: { attack: 0, release: 0 }, gain: 0.5 } }
           event:/Test/Blip:
             maxInstances: 3
             sound: { wave: sine, notes: "A4 0.2", envelope: { attack: 0, release: 0 }, gain: 0.5 }
@@ -46,8 +60,8 @@ internal sealed class AudioRig : IDisposable
             sound: flat_a4
         """;
 
-    static AudioBank bank;
-    public static AudioBank Bank => bank ??= AudioBank.Parse(Yaml, "test.yaml");
+    // A bank of its own: a scene load in another test's world frees the clips no scene of that world names.
+    public static AudioBank NewBank() => AudioBank.Parse(Yaml, "test.yaml");
 
     public readonly TestWorld tw;
     public readonly SilentAudioOutput output = new(2f);
@@ -56,7 +70,7 @@ internal sealed class AudioRig : IDisposable
     public AudioRig(AudioBank useBank = null)
     {
         tw = new TestWorld();
-        Audio.Bank = useBank ?? Bank;
+        Audio.Bank = useBank ?? NewBank();
         Audio.Output = output;
     }
 

@@ -41,6 +41,8 @@ public class EventInstanceTests
     [InlineData("event:/Test/Tone", "Bend", 12f, 0.5f, 440f, 0.5f, 880f)]
     [InlineData("event:/Test/Tone", "Bend", 7f, 0.5f, 440f, 0.5f, 659.3f)]
     [InlineData("event:/Test/Phases", "Phase", 2f, 0.5f, 220f, 0.5f, 880f)]
+    [InlineData("event:/Test/LongTone", "Level", 0.25f, 0.5f, 440f, 0.125f, 440f)]
+    [InlineData("event:/Test/LongTone", "Bend", 12f, 0.5f, 440f, 0.5f, 880f)]
     public void ParameterChangesTheOutput(string path, string param, float value, float peakBefore, float hzBefore, float peakAfter, float hzAfter)
     {
         using var rig = new AudioRig();
@@ -57,15 +59,17 @@ public class EventInstanceTests
         Assert.InRange(rig.Frequency(), hzAfter * 0.97f, hzAfter * 1.03f);
     }
 
-    [Fact]
-    public void SectionChangeAtLoopEndWaitsForTheLoopThenPlaysTheEndingAndStops()
+    [Theory]
+    [InlineData("event:/Test/Song", 0.5f)]
+    [InlineData("event:/Test/LongSong", 4.5f)]
+    public void SectionChangeAtLoopEndWaitsForTheLoopThenPlaysTheEndingAndStops(string path, float verse)
     {
         using var rig = new AudioRig();
-        var i = AudioSystem.CreateInstance("event:/Test/Song");
+        var i = AudioSystem.CreateInstance(path);
         i.Start();
         rig.Step(0.1f);
         i.SetParameter("End", 1f);
-        rig.Step(0.25f); // 0.35 s into the 0.5 s verse
+        rig.Step(verse - 0.15f); // 0.05 s before the end of the verse
         Assert.Equal("verse", i.currentSection);
         Assert.InRange(rig.Frequency(0.2f), 427f, 453f);
 

@@ -42,27 +42,44 @@ public class SoundResidencyTests
     }
 
     [Fact]
-    public void Off_the_main_thread_a_late_effect_is_dropped_and_a_late_loop_starts_when_ready()
+    public void Off_the_main_thread_a_late_effect_is_dropped_a_late_loop_starts_when_ready_and_a_long_loop_at_once()
     {
         using var rig = new AudioRig(FreshBank());
-        rig.tw.World.Settings.RenderSoundsOffThread = true;
-        var blip = rig.Audio.Bank.GetEvent("event:/Test/Blip").sections[0];
-        var tone = rig.Audio.Bank.GetEvent("event:/Test/Tone").sections[0];
-        EventInstance b, t;
-        // the worker cannot finish either sound while these are held
-        lock (blip)
-            lock (tone)
-            {
-                b = rig.Audio.CreateInstance("event:/Test/Blip");
-                b.Start();
-                t = rig.Audio.CreateInstance("event:/Test/Tone");
-                t.Start();
-                rig.Step(EventInstance.MaxLate + 0.1f);
-                Assert.Equal((PlaybackState.Stopped, PlaybackState.Starting, 0f), (b.playbackState, t.playbackState, rig.Peak(0.3f)));
-            }
-        for (int i = 0; i < 1000 && tone.Ready == null; i++) Thread.Sleep(10);
-        rig.Step(0.1f);
-        Assert.Equal(PlaybackState.Playing, t.playbackState);
-        Assert.InRange(rig.Peak(0.05f), 0.4f, 0.6f);
+        var settings = rig.tw.World.Settings;
+        settings.RenderSoundsOffThread = true;
+        try
+        {
+            var blip = rig.Audio.Bank.GetEvent("event:/Test/Blip").sections[0];
+            var tone = rig.Audio.Bank.GetEvent("event:/Test/Tone").sections[0];
+            EventInstance b, t;
+            // the worker cannot finish either sound while these are held
+            lock (blip)
+                lock (tone)
+                {
+                    b = rig.Audio.CreateInstance("event:/Test/Blip");
+                    b.Start();
+                    t = rig.Audio.CreateInstance("event:/Test/Tone");
+                    t.Start();
+                    rig.Step(EventInstance.MaxLate + 0.1f);
+                    Assert.Equal((PlaybackState.Stopped, PlaybackState.Starting, 0f), (b.playbackState, t.playbackState, rig.Peak(0.3f)));
+
+                    // a long loop renders as it plays: nothing to wait for
+                    var l = rig.Audio.CreateInstance("event:/Test/LongTone");
+                    l.Start();
+                    rig.Step(0.1f);
+                    Assert.Equal(PlaybackState.Playing, l.playbackState);
+                    Assert.InRange(rig.Peak(0.05f), 0.4f, 0.6f);
+                    l.Stop(AudioStopMode.Immediate);
+                }
+            for (int i = 0; i < 1000 && tone.Ready == null; i++) Thread.Sleep(10);
+            rig.Step(0.1f);
+            Assert.Equal(PlaybackState.Playing, t.playbackState);
+            Assert.InRange(rig.Peak(0.05f), 0.4f, 0.6f);
+        }
+        finally
+        {
+            // the settings are the thread's, handed to the next world made on it
+            settings.RenderSoundsOffThread = false;
+        }
     }
 }

@@ -152,6 +152,27 @@ public class PondTests
         Assert.Equal(1, StonesShowing(rig));
     }
 
+    // the slot still shows the stone while its index has come to name the key's entry (a refresh moved them)
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AStoneSlotWhoseIndexNamesAnotherEntryTakesNothing(int keyUses)
+    {
+        using var rig = new InventoryRig(Room);
+        rig.Item("Stone").useLeft = 2;
+        rig.Item("Key").useLeft = keyUses;
+        rig.Add("Key", "Stone");
+        var slot = rig.Slot("Stone");
+        Assert.Equal("key_brass", rig.Inv.items[0].inventoryImage.name);
+        slot.inventoryIndex = 0;
+        rig.tw.Find("/Pond").GetComponent<Pond>().InteractItem(slot);
+        Assert.Equal(new[] { "key_brass", "marble_blue" }, rig.Inv.items.Select(i => i.inventoryImage.name));
+        Assert.Equal(new[] { keyUses }, rig.UsesOf("Key"));
+        Assert.Equal(new[] { 2 }, rig.UsesOf("Stone"));
+        Assert.Equal(0, StonesShowing(rig));
+        Assert.False(Ring(rig).Spreading);
+    }
+
     [Theory]
     [InlineData("Stone", true)]
     [InlineData("Key", false)]

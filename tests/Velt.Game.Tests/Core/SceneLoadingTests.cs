@@ -39,6 +39,56 @@ public class SceneLoadingTests
         Assert.Equal("set8", gam.GetNextSceneIndexPath());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ExpectingASceneNamesTheOneTheIndexWouldLoadAndLoadsNothing(bool bundles)
+    {
+        using var tw = Make(4);
+        StaticGameVersionData.UseAssetBundle = bundles;
+        try
+        {
+            var gam = GameAssetManager.Instance;
+            var named = new List<string>();
+            tw.World.SceneExpected += named.Add;
+            gam.ExpectSceneIndex(2);
+            gam.ExpectSceneIndex(9);      // outside the list: nothing
+            tw.Load("Set1");
+            tw.StepFrames(1);
+            gam.ExpectNextScene();
+            tw.StepFrames(2);
+            // the name the scene source knows, whatever the mode's spelling; the same scenes a load would take
+            Assert.Equal(new[] { "Set2", "Set2" }, named);
+            Assert.Equal("Set1", SceneManager.GetActiveScene().name);
+            Assert.Equal(1, gam.currentActiveSceneIndex);
+            Assert.False(tw.World.HasPendingLoad);
+        }
+        finally { StaticGameVersionData.UseAssetBundle = true; }
+    }
+
+    [Fact]
+    public void TheLoadingSceneLoadsTheMenuOnceItsPictureIsShownOrAfterAFewFrames()
+    {
+        using var tw = Make(2);
+        tw.Scenes.Add("Start", _ =>
+        {
+            var go = GameObject.CreateTemplate("Start");
+            go.AddComponent<LoadingSceneTransition>();
+            return new[] { go };
+        }, inList: false);
+        tw.Load("Start");
+        tw.StepFrames(2);
+        Assert.Equal("Start", SceneManager.GetActiveScene().name);   // nothing on the screen yet
+        tw.World.PictureShown();
+        tw.StepFrames(1);                                             // sooner than the frames it would wait
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+
+        // a host that shows no picture still gets its menu
+        tw.Load("Start");
+        tw.StepFrames(5);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+    }
+
     [Fact]
     public void ASceneEnteredWithoutTheLoaderStillCountsAsTheCurrentOne()
     {

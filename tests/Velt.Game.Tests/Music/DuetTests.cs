@@ -221,4 +221,33 @@ public class DuetTests
         Assert.Equal(rirX, rir.position.X, 1);
         Assert.Equal(bgX, bg.position.X, 1);
     }
+
+    [Fact]
+    public void AnAnsweredNoteGlowsUntilAFailedStageGivesItBack()
+    {
+        using var r = new MusicRig(Won);
+        const string note = "{ MusicGameNote: { eventSFX: \"event:/Music/Violin/C5\" } }", other = "{ MusicGameNote: { eventSFX: \"event:/Music/Violin/A4\" } }";
+        r.Scene(SceneYaml.Replace(note, "SpriteRenderer, AnsweredNoteGlow, " + note).Replace(other, "SpriteRenderer, " + other));
+        var game = MusicGameCutscene.instance;
+        game.StartGame();
+        var glow = r.tw.Get<AnsweredNoteGlow>("/Duet/Rir0/N0");
+        var tinted = r.tw.Get<SpriteRenderer>("/Duet/Rir0/N0");
+        var pictured = r.tw.Get<SpriteRenderer>("/Duet/Rir0/N1");
+        Sprite plainPicture = Sprite.Create("note", 50, 60), litPicture = Sprite.Create("note_lit", 50, 60);
+        pictured.sprite = plainPicture;
+        var second = pictured.gameObject.AddComponent<AnsweredNoteGlow>();
+        second.litSprite = litPicture;
+        r.tw.StepFrames(1);
+        var plain = tinted.color;
+        TapAt(r, -2f);
+        TapAt(r, 2f);
+        r.tw.Step(0.15f);
+        Assert.Equal((true, 1.3f, glow.answered), (glow.lit, glow.transform.localScale.X, tinted.color));
+        Assert.Equal((true, litPicture, plain), (second.lit, pictured.sprite, pictured.color));   // a picture instead of a tint
+        game.maxScore[0] = 3;                                             // 2 of 3: the owl plays it again
+        WaitOwlTurn(r);
+        r.tw.StepFrames(1);
+        Assert.Equal((false, 1f, plain), (glow.lit, glow.transform.localScale.X, tinted.color));
+        Assert.Equal((false, plainPicture), (second.lit, pictured.sprite));
+    }
 }

@@ -129,12 +129,15 @@ public class MelodyBoardTests
         Target(r, "T", 0f, -1f);
         var m = Board(r, (Note(r, "Near", 0f, 0f), 0f), (Note(r, "Far", 6f, 4f, 0.01f), 3f));
         Play(r);
-        r.tw.StepUntil(() => m.soundWaves.Count == 0 && m.timer > 0.2f, 2f, "the near ring to reach its target");
+        r.tw.StepUntil(() => m.soundWaves.Count == 1, 1f, "the near ring");
+        var near = m.soundWaves[0];
+        r.tw.StepUntil(() => near.State == SoundWaveState.success, 2f, "the near ring to reach its target");
         Play(r);                                           // stop: the ring fades on
         Assert.False(m.isRunningMelody);
         Play(r);                                           // a new run within the old ring's second
-        float started = r.tw.World.time.time;
-        r.tw.StepUntil(() => r.tw.World.time.time - started > 0.9f, 2f);
+        Assert.True(near.gameObject.activeSelf);
+        r.tw.StepUntil(() => !near.gameObject.activeSelf, 1.5f, "the old ring's fade to end");
+        Assert.True(m.isRunningMelody);
         Assert.Equal((0, 0), (m.waveFinishedCounter, m.waveSuccessCounter));
         r.tw.StepUntil(() => m.waveFinishedCounter > 0, 3f, "the new run's own ring");
         Assert.Equal((1, 1), (m.waveFinishedCounter, m.waveSuccessCounter));
@@ -173,6 +176,30 @@ public class MelodyBoardTests
         Assert.Equal((true, 0), (empty.isRunningMelody, empty.waveFinishedCounter));
         Assert.Equal(empty.runColor, empty.bg.color);
         Assert.Empty(r.tw.World.Errors);
+    }
+
+    [Fact]
+    public void ARunSungThroughIsToldToTheSceneAndACrossingIsCuedOnceARun()
+    {
+        using var r = new MusicRig("BoardSung");
+        Target(r, "T0", -5f, -1.5f);
+        Target(r, "T1", 5f, -1.5f);
+        var a = Note(r, "A", -5f, 0f);
+        var b = Note(r, "B", 5f, 0f);
+        var m = Board(r, (a, 0f), (b, 0f));
+        m.solvedMessage = "BoardSung";
+        void Run(float bx)
+        {
+            b.transform.position = new Vector3(bx, 0f, 0f);
+            Play(r);
+            r.tw.StepUntil(() => !m.isRunningMelody, 4f, "the run to end");
+        }
+        Run(5f);
+        Assert.Equal((1, false), (r.HeardCount("BoardSung"), m.crossedThisRun));
+        Run(-5f);                                            // on top of A: the rings cross at once
+        Assert.Equal((1, true, 0), (r.HeardCount("BoardSung"), m.crossedThisRun, m.waveSuccessCounter));
+        Run(5f);                                             // the next run starts uncrossed
+        Assert.Equal((2, false), (r.HeardCount("BoardSung"), m.crossedThisRun));
     }
 
     [Fact]

@@ -179,3 +179,66 @@ public class PianoTests
         Assert.False(col.enabled);
     }
 }
+
+public class PianoCueTests
+{
+    /// <summary>The scene file's piano (the lullaby, the owl's song for the achievement) with its miss cue.</summary>
+    static (PianoMissCue miss, WrongAnswerCue cue) Cue(MusicRig r)
+    {
+        r.Achievements();
+        r.Scene(MusicSceneTests.PianoYaml);
+        var go = new GameObject("Cue");
+        var cue = go.AddComponent<WrongAnswerCue>();
+        var miss = go.AddComponent<PianoMissCue>();
+        miss.piano = r.tw.Get<PianoTileManager>("/Piano");
+        miss.cue = cue;
+        r.tw.StepFrames(1);
+        return (miss, cue);
+    }
+
+    static int[] Tiles(params string[] notes) => Melodies.Tiles(notes);
+
+    public static TheoryData<string, int[], int> Runs => new()
+    {
+        { "two right, then a wrong key", Tiles("E4", "G4", "D4"), 1 },
+        { "one right, then a wrong key", Tiles("E4", "D4"), 0 },
+        { "a broken run, twice", Tiles("E4", "G4", "D4", "E4", "G4", "C5", "F4"), 2 },
+        { "the lullaby whole", Melodies.Tiles(Melodies.Grandmother), 0 },
+        { "the owl's song whole", Melodies.Tiles(Melodies.OwlSong), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void AWrongKeyAfterARunAnswersButATuneEndedDoesNot(string what, int[] presses, int cues)
+    {
+        using var r = new MusicRig("PianoSolved");
+        var (_, cue) = Cue(r);
+        foreach (var t in presses)
+        {
+            r.tw.Tap("/Piano/K" + t);
+            r.tw.StepFrames(1);
+        }
+        Assert.Equal((what, cues), (what, cue.played));
+    }
+
+    [Fact]
+    public void TheRoomsMusicStepsAsideWhileAPlayingPlaceIsShown()
+    {
+        using var r = new MusicRig();
+        var music = new GameObject("Music");
+        var emitter = music.AddComponent<AudioEventEmitter>();
+        emitter.eventPath = "event:/Music/Chapter1";
+        music.AddComponent<OwlAudioController>();
+        var place = r.Thing("Piano", false);
+        place.AddComponent<MusicStepAside>();
+        r.tw.StepFrames(1);
+        float Fade() => emitter.parameters.FirstOrDefault(p => p.name == OwlAudioController.FadeoutParameter)?.value ?? 0f;
+        Assert.Equal(0f, Fade());
+        place.SetActive(true);
+        r.tw.StepFrames(1);
+        Assert.Equal(1f, Fade());
+        place.SetActive(false);
+        r.tw.StepFrames(1);
+        Assert.Equal(0f, Fade());
+    }
+}

@@ -115,13 +115,84 @@ public class ToneTests
         Assert.Empty(r.tw.World.Errors);
     }
 
+    /// <summary>The collecting inside a close-up far in front of the room: a panel that takes taps, two slots on it.</summary>
+    const string CloseUpYaml = """
+        objects:
+          - name: Cam
+            tag: MainCamera
+            position: [0, -2, -24]
+            components: [Camera]
+          - name: Story
+            components:
+              - Flowchart: { blocks: [ { name: B, trigger: MessageReceived, message: TonesGathered, commands: [ { HeardMessage: { message: TonesGathered } } ] } ] }
+          - name: RoomThing
+            position: [0, -2, 3]
+            components: [ { BoxCollider2D: { size: [20, 10] } } ]
+          - name: Zoom
+            position: [0, -2, -10]
+            components: [ { BoxCollider2D: { size: [9, 7] } } ]
+            children:
+              - name: Collecting
+                position: [0, -2, 0]
+                components:
+                  - InteractToneCutscene: { tonePos: [/Zoom/S0, /Zoom/S1], toneToSpawn: [/Zoom/Template], toneCounter: [2], flowchartMessage: TonesGathered, delayBetween: 0.2 }
+              - { name: S0, position: [-2, 1, -0.1] }
+              - { name: S1, position: [2, 1, -0.1] }
+              - { name: Template, active: false, components: [ { SpriteRenderer: { color: [1, 1, 1, 0] } }, { BoxCollider2D: { size: [1.2, 1.2] } }, InteractToneObject ] }
+        """;
+
     [Fact]
-    public void EveryClickWalksRirTowardsTheViolinUntilSheIsCloseEnough()
+    public void InACloseUpTheTonesFloatInFrontOfItTakeItsTapsAndCloseWithIt()
     {
         using var r = new MusicRig(Done);
+        r.tw.LoadYaml(CloseUpYaml);
+        r.tw.StepFrames(1);
+        r.tw.Step(2.5f);
+        var tones = Tones();
+        Assert.Equal(2, tones.Length);
+        Assert.All(tones, t => Assert.InRange(t.transform.position.Z, -12.01f, -10.5f));   // between the panel and the camera
+        r.tw.Tap(tones[0].gameObject);
+        Assert.True(tones[0].clicked);
+        r.tw.Find("/Zoom").SetActive(false);
+        Assert.False(tones[1].gameObject.activeInHierarchy);               // closed with the close-up
+        r.tw.Find("/Zoom").SetActive(true);
+        r.tw.Step(2.5f);
+        r.tw.Tap(Tones().First(t => !t.clicked).gameObject);
+        Assert.Equal(1, r.HeardCount(Done));
+    }
+
+    [Fact]
+    public void TwoCollectingsInOneSceneEachCountAndEraseOnlyTheirOwnTones()
+    {
+        using var r = new MusicRig(Done);
+        var first = Collecting(r, 2);
+        first.toneCounter = new List<int> { 1 };
+        r.tw.Step(2.5f);
+        var second = Collecting(r, 2);                              // wakes later: the scene's instance now
+        r.tw.Step(2.5f);
+        Assert.Same(second, InteractToneCutscene.instance);
+        var firsts = Tones().Where(t => t.owner == first).ToArray();
+        Assert.Equal(2, firsts.Length);
+        r.tw.Tap(firsts[0].gameObject);
+        Assert.Equal((1, 0), (first.clickedTone, second.clickedTone));
+        Assert.Equal(1, r.HeardCount(Done));
+        r.tw.Step(2f);
+        Assert.All(Tones(), t => Assert.Same(second, t.owner));       // the first's tones erased, the second's kept
+        Assert.Equal(2, Tones().Length);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5f)]       // the close-up holding them is moved (to the camera) between two clicks
+    public void EveryClickWalksRirTowardsTheViolinUntilSheIsCloseEnough(float moved)
+    {
+        using var r = new MusicRig(Done);
+        var zoom = r.Thing("Zoom", true);
         var violin = r.Thing("Violin", true);
         var rir = r.Thing("Rir", true);
-        rir.transform.position = new Vector3(6.2f, 0f, 0f);
+        violin.transform.SetParent(zoom.transform, false);
+        rir.transform.SetParent(zoom.transform, false);
+        rir.transform.localPosition = new Vector3(6.2f, 0f, 0f);
         var look1 = rir.AddComponent<SpriteRenderer>();
         var look2 = new GameObject("Look2").AddComponent<SpriteRenderer>();
         look2.color = new Color(1, 1, 1, 0);
@@ -138,6 +209,7 @@ public class ToneTests
         // the look changes on the 4th click (measured 5.0), the walk ends on the 7th (3.8)
         for (int click = 1; click <= 7; click++)
         {
+            if (click == 4) zoom.transform.position += new Vector3(moved, 0f, 0f);
             c.ToneClicked(null);
             r.tw.Step(0.6f);
             Assert.Equal(click >= 4, look2.color.a == 1f);
@@ -145,7 +217,7 @@ public class ToneTests
         }
         Assert.Equal(5, c.currentPhase);
         r.tw.Step(2f);
-        Assert.Equal(3f, rir.transform.position.X, 3);
+        Assert.Equal(violin.transform.position.X + 3f, rir.transform.position.X, 3);
         Assert.Equal(0f, look1.color.a, 3);
     }
 
@@ -219,5 +291,23 @@ public class ToneTests
         r.tw.StepFrames(2);
         r.tw.Tap(tone);
         Assert.Equal(2, r.HeardCount("ToneHeard"));
+    }
+
+    [Fact]
+    public void ADoorSpawnerWhoseListShrinksOrEmptiesGoesOnWithoutReadingPastIt()
+    {
+        using var r = new MusicRig("ToneHeard");
+        var sp = DoorTones(r);
+        var first = sp.toneToSpawn[0];
+        sp.DoSpawnTone();
+        r.tw.Step(1.2f);                                             // two tones in: the next would be the third
+        Assert.Equal(2, sp.toneIndex);
+        sp.toneToSpawn.RemoveRange(1, 2);
+        first.SetActive(false);
+        r.tw.Step(1f);
+        Assert.True(first.activeSelf);                               // round again from the first
+        sp.toneToSpawn.Clear();
+        r.tw.Step(3f);
+        Assert.Empty(r.tw.World.Errors);
     }
 }

@@ -189,4 +189,55 @@ public class FrogJumpTests
         Assert.All(row.frogs, f => Assert.Equal(0.5f, f.transform.position.Y));
         Assert.Equal(new[] { false, false, false, false, false, true }, row.frogs.Select(f => f.GetComponent<Collider2D>().enabled));
     }
+
+    static WrongAnswerCue JamCue(Row row)
+    {
+        var go = new GameObject("Jam");
+        var cue = go.AddComponent<WrongAnswerCue>();
+        var jam = go.AddComponent<FrogJamCue>();
+        jam.row = row.m;
+        jam.cue = cue;
+        row.r.tw.StepFrames(1);
+        return cue;
+    }
+
+    [Fact]
+    public void AStuckRowGivesTheWrongCueOnceAndAgainOnlyAfterAReset()
+    {
+        var row = Make(Classic, Swapped);
+        using var r = row.r;
+        var cue = JamCue(row);
+        foreach (int k in new[] { 2, 1 }) r.tw.Tap(On(row, k).gameObject);
+        r.tw.StepFrames(2);
+        Assert.Equal(0, cue.played);                                // a frog can still move
+        r.tw.Tap(On(row, 0).gameObject);                            // 0 empty, every frog blocked
+        r.tw.StepFrames(2);
+        Assert.Equal(1, cue.played);
+        r.tw.Tap(On(row, 4).gameObject);                            // a tap that moves nothing
+        r.tw.StepFrames(5);
+        Assert.Equal(1, cue.played);
+
+        r.tw.Tap(row.reset);
+        r.tw.StepFrames(2);
+        Assert.Equal(1, cue.played);
+        foreach (int k in new[] { 2, 1, 0 }) r.tw.Tap(On(row, k).gameObject);
+        r.tw.StepFrames(2);
+        Assert.Equal(2, cue.played);
+    }
+
+    [Fact]
+    public void TheSolvedRowIsNotAJamThoughNoFrogCanMove()
+    {
+        var row = Make(Classic, Swapped);
+        using var r = row.r;
+        var cue = JamCue(row);
+        foreach (int k in new[] { 2, 4, 5, 3, 1, 0, 2, 4, 6, 5, 3, 1, 2, 4, 3 })
+        {
+            r.tw.Tap(On(row, k).gameObject);
+            r.tw.StepFrames(1);
+        }
+        Assert.True(row.m.isComplete);
+        r.tw.StepFrames(3);
+        Assert.Equal(0, cue.played);
+    }
 }

@@ -335,4 +335,117 @@ public class LabyrinthTests
         r.tw.StepFrames(2);
         Assert.False(sensor.touchBall);                               // the press clears it, nothing sees the ball now
     }
+
+    // ---- in a close-up ------------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData("stepping")]
+    [InlineData("sensor")]
+    [InlineData("torque")]
+    public void ThePinnedBoardsKeepTheirPlaceInAMovingCloseUpNotTheWorldsOrigin(string piece)
+    {
+        using var r = new PieceRig();
+        var zoom = new GameObject("Zoom");
+        zoom.SetActive(false);
+        zoom.transform.position = new Vector3(6f, -2f, -10f);
+        var go = new GameObject("Board");
+        go.transform.SetParent(zoom.transform, false);
+        go.transform.localPosition = new Vector3(1f, 0.5f, -0.05f);
+        switch (piece)
+        {
+            case "stepping":
+                go.AddComponent<CircleCollider2D>().isTrigger = true;
+                go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+                go.AddComponent<LabyrinthRotate>();
+                break;
+            case "sensor": go.AddComponent<LabyrinthDrag>(); break;
+            default:
+                go.AddComponent<BoxCollider>();
+                go.AddComponent<Rigidbody>();
+                go.AddComponent<DragPhysics>();
+                break;
+        }
+        zoom.SetActive(true);
+        r.tw.StepFrames(2);
+        Assert.True(Vector3.Distance(new Vector3(7f, -1.5f, -10.05f), go.transform.position) < 1e-4f, $"{go.transform.position}");
+        zoom.transform.position = new Vector3(-3f, 1f, -10f);        // dropped in somewhere else
+        go.transform.position += new Vector3(0.4f, -0.3f, 0.2f);      // and nudged
+        r.tw.StepFrames(2);
+        Assert.True(Vector3.Distance(new Vector3(-2f, 1.5f, -10.05f), go.transform.position) < 1e-4f, $"{go.transform.position}");
+    }
+
+    [Fact]
+    public void TheSteppingBallsStagesAreInItsParentAndItsLastStageEndsTheBoardOnce()
+    {
+        using var r = new PieceRig(Done);
+        var zoom = new GameObject("Zoom");
+        zoom.transform.position = new Vector3(5f, 0f, -10f);
+        var go = new GameObject("Ball");
+        go.transform.SetParent(zoom.transform, false);
+        var ball = go.AddComponent<LabyrinthBall>();
+        ball.moveDuration = 0.05f;
+        ball.xPos = new List<float> { 0f, 0.5f, 1f, 1.5f, 2f };
+        var prize = r.Thing("Prize", false);
+        var solved = new GameObject("Solved").AddComponent<LabyrinthSolved>();
+        (solved.ball, solved.affectedObj, solved.finishMessage) = (ball, new List<GameObject> { prize }, Done);
+        r.tw.StepFrames(1);
+        for (int i = 0; i < 3; i++) { ball.TryMove(); r.tw.Step(0.1f); }
+        Assert.Equal(6.5f, go.transform.position.X, 3);               // 5 + 1.5: the x is the parent's
+        Assert.False(prize.activeSelf);
+        ball.TryMove();
+        r.tw.StepFrames(1);
+        Assert.False(prize.activeSelf);                               // not while it is still rolling
+        r.tw.Step(0.2f);
+        Assert.True(prize.activeSelf);
+        r.tw.Step(0.5f);
+        Assert.Equal((true, 1), (prize.activeSelf, r.HeardCount(Done)));
+    }
+
+    [Fact]
+    public void TheTorqueBoardsSensorSeeingTheBallEndsTheBoardOnce()
+    {
+        using var r = new PieceRig(Done);
+        var sensorGo = new GameObject("Sensor");
+        var caster = new GameObject("Ray");
+        caster.transform.SetParent(sensorGo.transform, false);
+        var sensor = sensorGo.AddComponent<LabyrinthDrag>();
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector3(3f, 2f, 0f);
+        ball.AddComponent<BoxCollider>();
+        ball.AddComponent<LabyrinthBall>();
+        var prize = r.Thing("Prize", false);
+        var solved = new GameObject("Solved").AddComponent<LabyrinthSolved>();
+        (solved.sensor, solved.affectedObj, solved.finishMessage) = (sensor, new List<GameObject> { prize }, Done);
+        r.tw.StepFrames(3);
+        Assert.False(prize.activeSelf);                               // the ray along x misses a ball above it
+        ball.transform.position = new Vector3(3f, 0f, 0f);
+        r.tw.StepFrames(3);
+        Assert.True(prize.activeSelf);
+        sensor.touchBall = false;
+        r.tw.StepFrames(3);
+        Assert.Equal((true, 1), (prize.activeSelf, r.HeardCount(Done)));
+    }
+
+    [Theory]
+    [InlineData(11, 1)]      // the board on a layer of its own: the rays see its finish through the panel
+    [InlineData(0, 0)]       // on the room's layer the panel around the ball is the first hit
+    public void ASteppingBoardOnItsOwnLayerIsSeenThroughTheCloseUpsPanel(int layer, int stage)
+    {
+        using var r = new PieceRig();
+        r.Box("Panel", 0f, 0f, size: 9f);                             // a close-up's panel, the ball inside it
+        var board = r.Box("Board", 0f, 5f).GetComponent<Collider2D>();
+        board.gameObject.layer = layer;
+        var finish = r.Trigger("Finish", -2f, 0f, 0.3f, 1f);
+        finish.tag = LabyrinthBall.FinishTag;
+        finish.layer = layer;
+        var go = r.Moving("Ball", 0f, 0f, 0.4f);
+        var ball = go.AddComponent<LabyrinthBall>();
+        (ball.labyrinth, ball.rayAdditionalXPos, ball.rayAdditionalYPos, ball.moveDuration) = (board, -0.5f, 0.2f, 0.1f);
+        ball.xPos = new List<float> { 0f, -1f, -1.5f, -2f, -2.5f };
+        r.tw.StepFrames(3);
+        r.tw.Press(go);
+        r.tw.Release();
+        r.tw.Step(0.3f);
+        Assert.Equal(stage, ball.stage);
+    }
 }

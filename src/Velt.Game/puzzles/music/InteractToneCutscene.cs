@@ -40,6 +40,7 @@ public class InteractToneCutscene : Component
     [RuntimeOnly] public bool ended;
 
     public const float StepBack = 0.4f, StepSeconds = 0.5f, LookChange = 5f, Arrive = 4.15f, ArriveGap = 3f, ArriveSeconds = 2f;
+    /// <summary>How far in front of the spawner a new tone comes.</summary>
     public const float SpawnDepth = -2f;
 
     protected override void Awake()
@@ -51,7 +52,7 @@ public class InteractToneCutscene : Component
         timer = delayBetween;
         if (Alive(RirTransform))
         {
-            nextTargetRir = RirTransform.position.X;
+            nextTargetRir = RirTransform.localPosition.X;
             currentPhase = 5;
         }
     }
@@ -76,11 +77,13 @@ public class InteractToneCutscene : Component
         if (template == null) return;
         currentAvailableTone++;
         timer = delayBetween;
+        // in front of the spawner and kept under it, so a close-up holding the collecting hides its tones too
         var p = transform.position;
-        var go = Instantiate(template, new Vector3(p.X, p.Y, SpawnDepth), Quaternion.Identity);
+        var go = Instantiate(template, new Vector3(p.X, p.Y, p.Z + SpawnDepth), Quaternion.Identity, transform);
         posFilled[slot] = true;
         var tone = go.GetComponent<InteractToneObject>() ?? go.AddComponent<InteractToneObject>();
         tone.parentPos = tonePos[slot];
+        tone.owner = this;
         if (!go.activeSelf) go.SetActive(true);
     }
 
@@ -151,8 +154,9 @@ public class InteractToneCutscene : Component
     {
         if (!Alive(RirTransform)) return;
         float d = Alive(violinTransform) ? RirTransform.position.X - violinTransform.position.X : float.PositiveInfinity;
+        // her steps are counted where she stands in her parent, so a close-up moved to the camera keeps them
         nextTargetRir -= StepBack;
-        RirTransform.MoveXTo(nextTargetRir, StepSeconds).SetEase(Ease.Linear);
+        RirTransform.LocalMoveXTo(nextTargetRir, StepSeconds).SetEase(Ease.Linear);
         if (d <= LookChange)
         {
             if (RirRenderer.Count > 0 && Alive(RirRenderer[0])) Fades.Alpha(RirRenderer[0], 0f, 1f);
@@ -161,7 +165,8 @@ public class InteractToneCutscene : Component
         if (d <= Arrive)
         {
             Tweens.Kill(RirTransform);
-            RirTransform.MoveXTo(violinTransform.position.X + ArriveGap, ArriveSeconds);
+            float by = violinTransform.position.X + ArriveGap - RirTransform.position.X;
+            RirTransform.LocalMoveXTo(RirTransform.localPosition.X + by, ArriveSeconds);
             EndToneCollecting();
         }
     }
@@ -170,8 +175,9 @@ public class InteractToneCutscene : Component
     {
         ended = true;
         ClickGate.Broadcast(flowchartMessage);
+        // only this collecting's tones: another one in the scene keeps its own
         foreach (var tone in FindObjectsOfType<InteractToneObject>())
-            tone.EraseTone();
+            if (tone.owner == this || tone.owner == null) tone.EraseTone();
     }
 
     public bool GetClick() => canBeClicked;

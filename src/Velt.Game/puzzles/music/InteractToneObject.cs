@@ -12,8 +12,11 @@ public class InteractToneObject : Component
     [RuntimeOnly] public SpriteRenderer sr;
     [RuntimeOnly] public Collider2D col;
     [RuntimeOnly] public bool clicked;
+    /// <summary>The collecting that brought this tone in (the scene's one when unset).</summary>
+    [RuntimeOnly] public InteractToneCutscene owner;
 
     public const float FadeInSeconds = 1.8f, DriftSeconds = 2f, SwaySeconds = 1f, PopSeconds = 0.15f, PopScale = 1.5f;
+    /// <summary>How far in front of its slot a tone drifts.</summary>
     public const float DriftDepth = -0.8f;
 
     AcceptHook accept;
@@ -43,7 +46,7 @@ public class InteractToneObject : Component
     {
         if (clicked || !Alive(parentPos)) return;
         var slot = parentPos.transform.position;
-        var to = new Vector3(slot.X + Rand.Range(-1f, 1f), slot.Y + Rand.Range(-0.8f, 1f), DriftDepth);
+        var to = new Vector3(slot.X + Rand.Range(-1f, 1f), slot.Y + Rand.Range(-0.8f, 1f), slot.Z + DriftDepth);
         transform.MoveTo(to, DriftSeconds).SetEase(Ease.Linear).OnComplete(nextPosition ??= NextPosition);
     }
 
@@ -66,7 +69,7 @@ public class InteractToneObject : Component
         if (clicked) return;
         clicked = true;
         Tweens.Pause(transform);
-        var collecting = InteractToneCutscene.instance;
+        var collecting = Alive(owner) ? owner : InteractToneCutscene.instance;
         if (Alive(collecting)) collecting.ToneClicked(parentPos);
         transform.ScaleTo(PopScale, PopSeconds)
             .OnComplete(() => transform.ScaleTo(0f, PopSeconds).OnComplete(() => Destroy(gameObject)));

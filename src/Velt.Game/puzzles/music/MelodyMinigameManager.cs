@@ -25,6 +25,12 @@ public class MelodyMinigameManager : Component
     public Color successColor = new(0.8f, 1f, 0.8f, 1f);
     /// <summary>Number of the current (or last) run; rings report only into their own run.</summary>
     [RuntimeOnly] public int run;
+    /// <summary>Told to the flowcharts when a run ends with every ring at a target (empty: nothing).</summary>
+    public string solvedMessage = "";
+    /// <summary>The wrong-answer cue at a run's first crossing, and the sound of a run sung through.</summary>
+    public string failSFX = "";
+    public string solvedSFX = "";
+    [RuntimeOnly] public bool crossedThisRun;
 
     static readonly Color Black = new(0f, 0f, 0f, 1f);
     static readonly Color Green = new(0f, 1f, 0f, 1f);
@@ -58,6 +64,7 @@ public class MelodyMinigameManager : Component
         index = 0;
         isRunningMelody = true;
         run++;
+        crossedThisRun = false;
         SetColor(playButton, Green);
         SetColor(bg, runColor);
         SetNotesInput(false);
@@ -122,7 +129,19 @@ public class MelodyMinigameManager : Component
         if (success) waveSuccessCounter++;
         if (waveFinishedCounter < noteSequences.Count) return;
         StopMelody();
-        if (waveSuccessCounter == waveFinishedCounter) SetColor(bg, successColor);
+        if (waveSuccessCounter != waveFinishedCounter) return;
+        SetColor(bg, successColor);
+        GameAudio.PlayEvent(solvedSFX);
+        ClickGate.Broadcast(solvedMessage);
+    }
+
+    /// <summary>Two rings crossed: the failure colour at once, and the cue once a run.</summary>
+    internal void RingsCrossed()
+    {
+        SetColor(bg, failColor);
+        if (crossedThisRun || !isRunningMelody) return;
+        crossedThisRun = true;
+        GameAudio.PlayEvent(failSFX);
     }
 
     SoundWave Take()

@@ -98,7 +98,7 @@ public class SoundWave : Component
         timer = 0f;
         state = success ? SoundWaveState.success : SoundWaveState.fail;
         var board = melodyMinigameManager;
-        if (!success && Alive(board) && Alive(board.bg)) board.bg.color = board.failColor;
+        if (!success && Alive(board)) board.RingsCrossed();
         if (!Alive(sr)) { Faded(); return; }
         sr.color = success ? new Color(0f, 1f, 0f, 1f) : new Color(1f, 0f, 0f, 1f);
         sr.FadeTo(0f, FadeSeconds).OnComplete(fadeEnded ??= Faded);

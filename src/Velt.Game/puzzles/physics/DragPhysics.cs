@@ -4,7 +4,7 @@ using Velt.Engine.Physics;
 namespace Velt.Game;
 
 /// <summary>
-/// The torque board: a 3D body at the origin that the pointer turns. Each physics step while the
+/// The torque board: a 3D body held at the place in its parent it woke at, which the pointer turns. Each physics step while the
 /// pointer is held on a 3D collider, the turn from the last pointer direction to this one (seen from
 /// the body) is applied as torque; let go, or once the sensor sees the ball, it stops turning.
 /// </summary>
@@ -21,7 +21,14 @@ public class DragPhysics : Component
     bool pressPending;
     int pressFrame = -1;
 
-    protected override void Awake() => rb = GetComponent<Rigidbody>();
+    /// <summary>Its place in its parent, taken when it wakes.</summary>
+    [RuntimeOnly] public Vector3 restPlace;
+
+    protected override void Awake()
+    {
+        rb = GetComponent<Rigidbody>();
+        restPlace = transform.localPosition;
+    }
 
     // a press in a frame without a physics step is seen by the next step
     protected override void Update()
@@ -44,7 +51,7 @@ public class DragPhysics : Component
     protected override void FixedUpdate()
     {
         if (!Alive(rb)) return;
-        rb.position = Vector3.Zero;
+        RestPlace.Keep(transform, restPlace);
         if (TakePress() && Sensor != null) Sensor.touchBall = false;
         var cam = Camera.main;
         if (Input.pointer.held && cam != null)

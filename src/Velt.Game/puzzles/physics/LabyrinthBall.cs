@@ -5,8 +5,8 @@ namespace Velt.Game;
 
 /// <summary>
 /// The stepping labyrinth's ball. Two rays look left from above and below it; tapped while both see
-/// the finish, it moves on one stage (to <see cref="xPos"/>[stage]), up to stage 4. The newest ball
-/// holds the slot.
+/// the finish, it moves on one stage (to <see cref="xPos"/>[stage], an x in its parent), up to stage
+/// 4. The newest ball holds the slot.
 /// </summary>
 public class LabyrinthBall : Component
 {
@@ -18,7 +18,7 @@ public class LabyrinthBall : Component
     /// <summary>The board's collider, off while the ball moves.</summary>
     public Collider2D labyrinth;
     [RuntimeOnly] public bool ballMoving;
-    /// <summary>The x of each stage; entries 1 to 4 are used.</summary>
+    /// <summary>The x of each stage in the ball's parent; entries 1 to 4 are used.</summary>
     public List<float> xPos = new();
     public float moveDuration = 0.5f;
     public float rayAdditionalXPos;
@@ -33,6 +33,13 @@ public class LabyrinthBall : Component
 
     protected override void FixedUpdate() => Look();
 
+    /// <summary>
+    /// The layers the rays see: a board on a layer of its own is seen alone, so the panel of a close-up
+    /// around it and the room behind (2D ignores depth) are not taken for its first hits.
+    /// </summary>
+    public int RayLayers =>
+        Alive(labyrinth) && labyrinth.gameObject.layer != Layers.Default ? 1 << labyrinth.gameObject.layer : Physics2D.DefaultRaycastLayers;
+
     /// <summary>Casts the two rays and keeps their first hits.</summary>
     public void Look()
     {
@@ -40,8 +47,9 @@ public class LabyrinthBall : Component
         var dir = new Vector2(-rayLengthScale, 0f);
         hit ??= new RaycastHit2D[2];
         if (hit.Length < 2) hit = new RaycastHit2D[2];
-        hit[0] = Physics2D.Raycast(new Vector2(p.X + rayAdditionalXPos, p.Y + rayAdditionalYPos), dir);
-        hit[1] = Physics2D.Raycast(new Vector2(p.X + rayAdditionalXPos, p.Y - rayAdditionalYPos), dir);
+        int mask = RayLayers;
+        hit[0] = Physics2D.Raycast(new Vector2(p.X + rayAdditionalXPos, p.Y + rayAdditionalYPos), dir, float.PositiveInfinity, mask);
+        hit[1] = Physics2D.Raycast(new Vector2(p.X + rayAdditionalXPos, p.Y - rayAdditionalYPos), dir, float.PositiveInfinity, mask);
         detectedCol = (SeesFinish(hit[0]) ? 1 : 0) + (SeesFinish(hit[1]) ? 1 : 0);
     }
 
@@ -64,7 +72,7 @@ public class LabyrinthBall : Component
         stage = next;
         ballMoving = true;
         if (Alive(labyrinth)) labyrinth.enabled = false;
-        transform.MoveXTo(xPos[stage], moveDuration).OnComplete(Arrived);
+        transform.LocalMoveXTo(xPos[stage], moveDuration).OnComplete(Arrived);
     }
 
     void Arrived()

@@ -6,7 +6,8 @@ namespace Velt.Game;
 /// <summary>
 /// The torque board's ball sensor: each direct child casts a ray along its right direction; a ray
 /// that meets a ball (<see cref="LabyrinthBall"/>) raises <see cref="touchBall"/>, which the board
-/// clears when the pointer goes down again. The newest sensor holds the slot.
+/// clears when the pointer goes down again. It keeps the place in its parent it woke at. The newest
+/// sensor holds the slot.
 /// </summary>
 public class LabyrinthDrag : Component
 {
@@ -17,7 +18,14 @@ public class LabyrinthDrag : Component
     [RuntimeOnly] public List<Transform> rayCaster = new();
     [RuntimeOnly] public RaycastHit[] hit = Array.Empty<RaycastHit>();
 
-    protected override void Awake() => instance = this;
+    /// <summary>Its place in its parent, taken when it wakes.</summary>
+    [RuntimeOnly] public Vector3 restPlace;
+
+    protected override void Awake()
+    {
+        instance = this;
+        restPlace = transform.localPosition;
+    }
 
     protected override void Start()
     {
@@ -27,7 +35,7 @@ public class LabyrinthDrag : Component
 
     protected override void Update()
     {
-        if (transform.position != Vector3.Zero) transform.position = Vector3.Zero;
+        RestPlace.Keep(transform, restPlace);
         if (hit.Length != rayCaster.Count) hit = new RaycastHit[rayCaster.Count];
         for (int i = 0; i < rayCaster.Count; i++)
         {

@@ -8,7 +8,8 @@ namespace Velt.Game;
 /// stepping the 3D physics by hand after each (automatic 3D stepping is off while it is held); the
 /// ball entering the board's trigger ends the drag. Automatic 3D stepping comes back whenever the
 /// drag ends: on release, when the pointer is no longer held, when the game pauses, and when the
-/// board goes inactive or away. The 2D world is never stopped.
+/// board goes inactive or away. The 2D world is never stopped. It keeps the place in its parent it
+/// woke at, so a close-up dropped in anywhere carries it along.
 /// </summary>
 public class LabyrinthRotate : Component
 {
@@ -20,8 +21,14 @@ public class LabyrinthRotate : Component
     /// <summary>Degrees per sub-step.</summary>
     public float maxDegree = 0.5f;
     [RuntimeOnly] public bool isDrag;
+    /// <summary>Its place in its parent, taken when it wakes.</summary>
+    [RuntimeOnly] public Vector3 restPlace;
 
-    protected override void Awake() => rb = GetComponent<Rigidbody2D>();
+    protected override void Awake()
+    {
+        rb = GetComponent<Rigidbody2D>();
+        restPlace = transform.localPosition;
+    }
 
     protected override void OnMouseDown() => InputIsDown();
     protected override void OnMouseUp() => EndDrag();
@@ -44,7 +51,7 @@ public class LabyrinthRotate : Component
 
     protected override void Update()
     {
-        if (transform.position != Vector3.Zero) transform.position = Vector3.Zero;
+        RestPlace.Keep(transform, restPlace);
         if (!isDrag) return;
         // a release the board never heard (a close-up closed over it, the pause panel) still ends the drag
         if (ClickGate.Paused || !Input.pointer.held) { EndDrag(); return; }

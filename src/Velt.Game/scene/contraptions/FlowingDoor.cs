@@ -189,6 +189,7 @@ public class FlowingDoor : Component
 
     public IEnumerator OpenDoorSequence()
     {
+        if (Alive(GameAssetManager.Instance)) GameAssetManager.Instance.ExpectNextScene();
         if (Alive(GameData.instance)) GameData.instance.sceneTransitioning = true;
         PlaySound(openDoorEvent, openDoor);
         if (Alive(doorSR)) Fades.Alpha(doorSR, 0f, 1f);
