@@ -174,6 +174,44 @@ public sealed partial class DesktopBench : IBench
         r.Line("idle: managed bytes per idle frame", s.GetValueOrDefault("bytes-per-skipped-frame"), "B");
         r.Line("idle: managed bytes per drawn frame (the menu's drifting life)", s.GetValueOrDefault("bytes-per-drawn-frame"), "B");
         r.Line("idle: engine frame time (main thread)", s.GetValueOrDefault("skipped-update-ms"), "ms");
+
+        // still rooms with their ambient motion (the bedroom once its opening is over), drawn three ways:
+        // only the changed parts, whole frames over the kept pictures, and every item every frame
+        var ways = new (string what, (string, string)[] env)[]
+        {
+            ("changed parts", Array.Empty<(string, string)>()),
+            ("whole frames", new[] { ("VELT_WHOLE_FRAMES", "1") }),
+            ("every item", new[] { ("VELT_WHOLE_FRAMES", "1"), ("VELT_NO_STILL_LAYERS", "1") }),
+        };
+        foreach (var (room, settle) in new[] { ("MainMenu", 5), ("Set3", 5), ("Set1", 50) })
+        {
+            var args = room == "MainMenu" ? "" : $"--scene {room} ";
+            RunToEnd(display, $"{args}--windowed 1280x720 --frames 3", data);   // fill the art cache
+            foreach (var (what, env) in ways)
+            {
+                var (cpu, drawn) = CpuWhileRunning(display, $"{args}--windowed 1280x720 --frames {(settle + 22) * 60}", data, settle, 20, env);
+                r.Line($"idle: {room} at 1280x720, {what}: CPU over 20 s", cpu, $"% of a core ({drawn} frames drawn)");
+            }
+        }
+    }
+
+    /// <summary>The game's CPU (% of a core) over <paramref name="seconds"/> from <paramref name="from"/> s after its start, and the frames it drew.</summary>
+    (double cpu, double drawn) CpuWhileRunning(string display, string args, string dataDir, int from, int seconds, (string, string)[] env)
+    {
+        using var p = Game(display, args, dataDir, env);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
+        Thread.Sleep(from * 1000);
+        p.Refresh();
+        var cpu0 = p.TotalProcessorTime;
+        var sw = Stopwatch.StartNew();
+        Thread.Sleep(seconds * 1000);
+        p.Refresh();
+        var cpu1 = p.TotalProcessorTime;
+        double wall = sw.Elapsed.TotalSeconds;
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the game failed ({p.ExitCode}): {err.Result}");
+        return ((cpu1 - cpu0).TotalSeconds / wall * 100, Stats(output.Result).GetValueOrDefault("drawn"));
     }
 
     static long RssBytes(int pid)
@@ -272,9 +310,10 @@ public sealed partial class DesktopBench : IBench
 
     /// <summary>
     /// The Prologue's rooms at 1080p while their openings play: the main-thread cost of a drawn frame
-    /// (which with software GL includes rasterising it) and its draw calls, with the still layers
-    /// kept in a picture, small pictures on atlas pages and the window drawn into, and the old way
-    /// (every item drawn from a texture of its own, through a screen-sized picture) for comparison.
+    /// (which with software GL includes rasterising it) and its draw calls, with the still runs
+    /// kept in pictures, small pictures on atlas pages, the window drawn into and only its changed
+    /// parts drawn again; the same drawn whole; and the old way (every item drawn from a texture of
+    /// its own, through a screen-sized picture) for comparison.
     /// </summary>
     void Rooms(BenchReport r, string display)
     {
@@ -284,11 +323,14 @@ public sealed partial class DesktopBench : IBench
         {
             RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 3", data);   // fill the art cache
             var now = RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 400", data).stats;
-            var before = RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 400", data, old).stats;
-            r.Line($"{room} at 1080p: draw per drawn frame, kept layers", now.GetValueOrDefault("draw-ms"), $"ms ({now.GetValueOrDefault("draw-calls"):0.#} calls)");
+            var whole = RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 400", data, ("VELT_WHOLE_FRAMES", "1")).stats;
+            var before = RunToEnd(display, $"--scene {room} --windowed 1920x1080 --frames 400", data, old.Append(("VELT_WHOLE_FRAMES", "1")).ToArray()).stats;
+            r.Line($"{room} at 1080p: draw per drawn frame, kept layers, changed parts", now.GetValueOrDefault("draw-ms"), $"ms ({now.GetValueOrDefault("draw-calls"):0.#} calls)");
+            r.Line($"{room} at 1080p: the same, whole frames", whole.GetValueOrDefault("draw-ms"), $"ms ({whole.GetValueOrDefault("draw-calls"):0.#} calls)");
+            r.Line($"{room} at 1080p: draw + present, whole frames", whole.GetValueOrDefault("draw-present-ms"), "ms");
             r.Line($"{room} at 1080p: the same, every item drawn", before.GetValueOrDefault("draw-ms"), $"ms ({before.GetValueOrDefault("draw-calls"):0.#} calls)");
             // drawn into the window, software GL does much of the work only when the frame is presented
-            r.Line($"{room} at 1080p: draw + present, kept layers", now.GetValueOrDefault("draw-present-ms"), "ms");
+            r.Line($"{room} at 1080p: draw + present, kept layers, changed parts", now.GetValueOrDefault("draw-present-ms"), "ms");
             r.Line($"{room} at 1080p: draw + present, every item drawn", before.GetValueOrDefault("draw-present-ms"), "ms");
             r.Line($"{room} at 1080p: managed bytes per drawn frame", now.GetValueOrDefault("bytes-per-drawn-frame"), "B");
         }

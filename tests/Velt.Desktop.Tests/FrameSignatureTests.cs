@@ -95,4 +95,55 @@ public sealed class FrameSignatureTests : IDisposable
         tw.StepFrames(1);
         Assert.NotEqual(before, Now());
     }
+
+    [Theory]
+    [InlineData("move a sprite with no opacity")]
+    [InlineData("a television's picture while its screen is hidden")]
+    [InlineData("move a sprite a tenth of a pixel and tint it by less than a level")]
+    public void ChangesNothingShowsKeepTheSignature(string change)
+    {
+        GameObject screen = null;
+        SpriteRenderer channel = null;
+        if (change.StartsWith("a television", StringComparison.Ordinal))
+        {
+            // a second camera sees only layer 8 and draws onto a screen sprite in a closed close-up
+            cam.cullingMask = ~(1 << 8);
+            var tv = new GameObject("TV Camera");
+            tv.transform.position = new Vector3(0, 0, -10);
+            var tvCam = tv.AddComponent<Camera>();
+            tvCam.cullingMask = 1 << 8;
+            screen = new GameObject("Screen");
+            var pix = tv.AddComponent<CameraPixelTarget>();
+            pix.width = 64; pix.height = 48;
+            pix.display = screen.AddComponent<SpriteRenderer>();
+            pix.display.sprite = Sprite.Create("demo/table", 100, 200);
+            screen.SetActive(false);
+            var ch = new GameObject("Channel") { layer = 8 };
+            channel = ch.AddComponent<SpriteRenderer>();
+            channel.sprite = Sprite.Create("demo/lamp", 100, 200);
+        }
+        bool small = change.StartsWith("move a sprite a tenth", StringComparison.Ordinal);
+        // a pixel of the 1920 x 1080 screen, in world units of the camera
+        float px = 2f * cam.orthographicSize / tw.World.screenHeight;
+        if (small) sprite.color = new Color(1, 1, 1, 0.5f);
+        else if (channel == null) sprite.color = new Color(1, 1, 1, 0);
+        tw.StepFrames(1);
+        var before = Now();
+        if (channel != null) channel.transform.position += new Vector3(0.2f, 0, 0);
+        else if (small) { sprite.transform.position += new Vector3(0.1f * px, 0, 0); sprite.color = new Color(1, 1, 1, 0.5f + 0.4f / 255f); }
+        else { sprite.transform.position += new Vector3(0.5f, 0, 0); sprite.color = new Color(1, 0, 0, 0); }
+        tw.StepFrames(1);
+        Assert.Equal(before, Now());
+
+        // once it shows (or adds up to a pixel), the same kind of change counts
+        if (screen != null) screen.SetActive(true);
+        else if (!small) sprite.color = new Color(1, 0, 0, 0.2f);
+        tw.StepFrames(1);
+        before = Now();
+        if (channel != null) channel.transform.position += new Vector3(0.2f, 0, 0);
+        else if (small) sprite.transform.position += new Vector3(0.9f * px, 0, 0);
+        else sprite.transform.position += new Vector3(0.5f, 0, 0);
+        tw.StepFrames(1);
+        Assert.NotEqual(before, Now());
+    }
 }

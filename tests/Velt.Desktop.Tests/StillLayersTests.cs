@@ -3,32 +3,42 @@ using Velt.Desktop.Rendering;
 
 namespace Velt.Desktop.Tests;
 
-/// <summary>When a camera's kept picture of its still items is used, drawn again, or given up.</summary>
+/// <summary>Which runs of a camera's list its kept pictures hold, and when a picture is drawn again.</summary>
 public sealed class StillLayersTests
 {
-    // one frame: the view, the items' hashes, how many may be kept, whether the picture survived; then what is expected
-    public sealed record Frame(ulong View, ulong[] Items, int Cacheable, bool PictureKept, int Kept, bool Redraw);
+    const byte N = StillLayers.NotKept, B = StillLayers.BackOnly;
 
-    static Frame F(ulong[] items, int kept, bool redraw, ulong view = 1, int cacheable = int.MaxValue, bool pictureKept = true) =>
-        new(view, items, Math.Min(cacheable, items.Length), pictureKept, kept, redraw);
+    // one frame: the view, the items' hashes and kinds, whether the back is opaque; then the runs expected as "from-to" ("*" drawn again)
+    public sealed record Frame(ulong View, ulong[] Items, byte[] Kinds, bool OpaqueBack, string Runs);
 
-    static readonly ulong[] Room = { 10, 11, 12, 13, 14 };
-    static ulong[] With(int i, ulong v) { var a = (ulong[])Room.Clone(); a[i] = v; return a; }
+    static Frame F(ulong[] items, string runs, ulong view = 1, byte[] kinds = null, bool opaqueBack = true) =>
+        new(view, items, kinds ?? Enumerable.Repeat(StillLayers.Anywhere, items.Length).ToArray(), opaqueBack, runs);
+
+    static readonly ulong[] Room = { 10, 11, 12, 13, 14, 15, 16, 17 };
+    static ulong[] With(params (int i, ulong v)[] changes) { var a = (ulong[])Room.Clone(); foreach (var (i, v) in changes) a[i] = v; return a; }
+    static byte[] Kinds(params (int i, byte k)[] ks) { var a = Enumerable.Repeat(StillLayers.Anywhere, Room.Length).ToArray(); foreach (var (i, k) in ks) a[i] = k; return a; }
 
     public static TheoryData<string, Frame[]> Cases => new()
     {
-        { "a still room is kept from its second frame on", new[] { F(Room, 0, false), F(Room, 5, true), F(Room, 5, false), F(Room, 5, false) } },
-        { "a mover is left out, the items behind it stay kept", new[] {
-            F(Room, 0, false), F(Room, 5, true), F(With(3, 99), 3, true), F(With(3, 98), 3, false), F(With(3, 97), 3, false) } },
-        { "a mover that stops joins the picture again", new[] {
-            F(Room, 0, false), F(Room, 5, true), F(With(3, 99), 3, true), F(With(3, 99), 5, true), F(With(3, 99), 5, false) } },
-        { "the camera moving gives the picture up until it is still", new[] {
-            F(Room, 0, false), F(Room, 5, true), F(Room, 0, false, view: 2), F(Room, 5, true, view: 2), F(Room, 5, false, view: 2) } },
-        { "items that read what is behind them end the kept run", new[] { F(Room, 0, false, cacheable: 2), F(Room, 2, true, cacheable: 2), F(Room, 2, false, cacheable: 2) } },
-        { "a lost picture is drawn again", new[] { F(Room, 0, false), F(Room, 5, true), F(Room, 5, true, pictureKept: false), F(Room, 5, false) } },
-        { "a run shorter than the minimum is drawn directly", new[] { F(Room, 0, false), F(With(1, 99), 0, false), F(With(1, 98), 0, false) } },
-        { "a change at the back reorders nothing in front: the list shrinking keeps what matches", new[] {
-            F(Room, 0, false), F(Room, 5, true), F(Room[..4], 4, true), F(Room[..4], 4, false) } },
+        { "a still room is kept from its second frame on", new[] { F(Room, ""), F(Room, "0-8*"), F(Room, "0-8"), F(Room, "0-8") } },
+        { "a mover splits the picture: the runs behind and in front of it stay kept", new[] {
+            F(Room, ""), F(Room, "0-8*"), F(With((3, 99)), "0-3* 4-8*"), F(With((3, 98)), "0-3 4-8"), F(With((3, 97)), "0-3 4-8") } },
+        { "two movers leave three runs; one too short to keep is drawn directly", new[] {
+            F(Room, ""), F(With((2, 99), (6, 99)), "0-2* 3-6*"), F(With((2, 98), (6, 98)), "0-2 3-6"), F(With((1, 97), (2, 97), (6, 97)), "3-6") } },
+        { "a mover that stops joins the picture again once it has kept still a while", new[] {
+            F(Room, ""), F(Room, "0-8*"), F(With((3, 99)), "0-3* 4-8*") }
+            .Concat(Enumerable.Repeat(F(With((3, 99)), "0-3 4-8"), StillLayers.JoinAfter - 1))
+            .Concat(new[] { F(With((3, 99)), "0-8*"), F(With((3, 99)), "0-8") }).ToArray() },
+        { "a mover that pauses for a frame now and then leaves the pictures alone", new[] {
+            F(Room, ""), F(Room, "0-8*"), F(With((3, 99)), "0-3* 4-8*"), F(With((3, 99)), "0-3 4-8"), F(With((3, 98)), "0-3 4-8"),
+            F(With((3, 98)), "0-3 4-8"), F(With((3, 97)), "0-3 4-8") } },
+        { "the camera moving gives the pictures up until it is still", new[] {
+            F(Room, ""), F(Room, "0-8*"), F(Room, "", view: 2), F(Room, "0-8*", view: 2), F(Room, "0-8", view: 2) } },
+        { "items that read what is behind them end a run", new[] { F(Room, "", kinds: Kinds((2, N))), F(Room, "0-2* 3-8*", kinds: Kinds((2, N))), F(Room, "0-2 3-8", kinds: Kinds((2, N))) } },
+        { "a dissolve is kept only in the run at the back over an opaque background", new[] {
+            F(Room, "", kinds: Kinds((5, B))), F(Room, "0-8*", kinds: Kinds((5, B))), F(With((1, 99)), "2-5* 6-8*", kinds: Kinds((5, B))),
+            F(Room, "", kinds: Kinds((5, B)), opaqueBack: false, view: 3), F(Room, "0-5* 6-8*", kinds: Kinds((5, B)), opaqueBack: false, view: 3) } },
+        { "the list shrinking keeps what matches in front", new[] { F(Room, ""), F(Room, "0-8*"), F(Room[..6], "0-6*"), F(Room[..6], "0-6") } },
     };
 
     [Theory]
@@ -36,12 +46,30 @@ public sealed class StillLayersTests
     public void Plans_follow_what_changed(string what, Frame[] frames)
     {
         var plan = new StillLayers();
+        var runs = new StillLayers.Run[8];
         for (int i = 0; i < frames.Length; i++)
         {
             var f = frames[i];
-            int kept = plan.Plan(f.View, f.Items, f.Cacheable, f.PictureKept, out bool redraw);
-            Assert.True((f.Kept, f.Redraw) == (kept, redraw), $"{what}: frame {i}: expected kept {f.Kept} redraw {f.Redraw}, got {kept} {redraw}");
+            int n = plan.Plan(f.View, f.Items, f.Kinds, f.OpaqueBack, runs);
+            var got = string.Join(" ", runs.Take(n).Select(r => $"{r.From}-{r.To}{(r.Redraw ? "*" : "")}"));
+            Assert.True(got == f.Runs, $"{what}: frame {i}: expected \"{f.Runs}\", got \"{got}\"");
         }
+    }
+
+    [Fact]
+    public void A_run_keeps_its_picture_while_others_come_and_go()
+    {
+        var plan = new StillLayers();
+        var runs = new StillLayers.Run[8];
+        var kinds = Enumerable.Repeat(StillLayers.Anywhere, Room.Length).ToArray();
+        plan.Plan(1, Room, kinds, true, runs);
+        plan.Plan(1, With((5, 99)), kinds, true, runs);
+        var (back, front) = (runs[0], runs[1]);
+        Assert.NotEqual(back.Id, front.Id);
+        // a second mover further back splits the back run; the front run keeps its picture untouched
+        Assert.Equal(3, plan.Plan(1, With((2, 98), (5, 98)), kinds, true, runs));
+        Assert.Equal((6, 8, front.Id, false), (runs[2].From, runs[2].To, runs[2].Id, runs[2].Redraw));
+        Assert.Equal(3, runs.Take(3).Select(r => r.Id).Distinct().Count());
     }
 }
 
@@ -117,5 +145,56 @@ public sealed class AtlasPackerTests
         Assert.Equal(px.At(1, 1), b.At(3, 3));
         Assert.Equal(px.At(0, 1), b.At(1, 3));   // bottom edge
         Assert.Equal(px.At(1, 0), b.At(2, 1));   // the picture itself
+    }
+}
+
+/// <summary>Which parts of the window a frame draws again: the old and new places of what changed, or the whole window.</summary>
+public sealed class DirtyRegionTests
+{
+    static readonly Microsoft.Xna.Framework.Rectangle Lamp = new(10, 10, 20, 20), Curtain = new(200, 50, 40, 60), Moved = new(14, 10, 20, 20);
+
+    // one frame: the elements (hash, place), whether the window kept its picture; then what is expected:
+    // null (drawn whole) or the parts
+    static string Frame(DirtyRegion d, bool kept, params (ulong hash, Microsoft.Xna.Framework.Rectangle at)[] elements)
+    {
+        d.Begin();
+        d.Group(7);
+        foreach (var (h, at) in elements) d.Add(h, at);
+        return d.End(1280, 720, kept) ? string.Join(" ", d.Parts.ToArray().Select(p => $"{p.X},{p.Y},{p.Width}x{p.Height}")) : "whole";
+    }
+
+    [Fact]
+    public void Only_what_changed_is_drawn_again_in_its_old_and_new_place()
+    {
+        var d = new DirtyRegion();
+        Assert.Equal("whole", Frame(d, true, (1, Lamp), (2, Curtain)));   // nothing to compare with
+        Assert.Equal("", Frame(d, true, (1, Lamp), (2, Curtain)));
+        Assert.Equal("10,10,24x20", Frame(d, true, (3, Moved), (2, Curtain)));
+        // two changes far apart stay two parts
+        Assert.Equal("10,10,24x20 200,50,40x60", Frame(d, true, (1, Lamp), (4, Curtain)));
+        // a lost picture, a different list, or a change over half the window: whole
+        Assert.Equal("whole", Frame(d, false, (1, Lamp), (4, Curtain)));
+        Assert.Equal("whole", Frame(d, true, (1, Lamp)));
+        Frame(d, true, (1, Lamp));
+        Assert.Equal("whole", Frame(d, true, (5, new(0, 0, 1280, 400))));
+        Assert.Equal("whole", Frame(d, true, (6, new(0, 0, 1280, 400))));
+    }
+
+    [Fact]
+    public void Many_small_changes_are_joined_into_a_few_parts_covering_them_all()
+    {
+        var d = new DirtyRegion();
+        var dots = Enumerable.Range(0, 12).Select(i => ((ulong)i, new Microsoft.Xna.Framework.Rectangle(40 + i * 100, 300 + (i % 3) * 20, 8, 8))).ToArray();
+        Frame(d, true, dots);
+        Frame(d, true, dots);
+        var moved = dots.Select(e => (e.Item1 + 100, e.Item2 with { Y = e.Item2.Y + 5 })).ToArray();
+        Assert.NotEqual("whole", Frame(d, true, moved));
+        var parts = d.Parts.ToArray();
+        Assert.InRange(parts.Length, 1, DirtyRegion.MaxParts);
+        foreach (var (_, at) in dots.Concat(moved))
+            Assert.Contains(parts, p => p.Contains(at));
+        for (int i = 0; i < parts.Length; i++)
+        for (int j = i + 1; j < parts.Length; j++)
+            Assert.False(parts[i].Intersects(parts[j]), "parts overlap: that part would be drawn twice");
     }
 }

@@ -178,8 +178,11 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         bool lost = WindowEvents.Installed ? WindowEvents.TakeExposed() : t - lastDrawTime > 2.0;
         bool changed = renderer.Prepare(world) || resized || lost || renderer.ScreenshotPath != null || FramesDrawn == 0 || activeChanged;
         // after a screen switch nothing is shown until the window has the new picture's size; then it is drawn at once
+        bool settledNow = false;
         if (screen.Settling(Window.ClientBounds.Width, Window.ClientBounds.Height)) { settling = true; changed = false; }
-        else if (settling) { settling = false; changed = true; }
+        else if (settling) { settling = false; changed = settledNow = true; }
+        // a picture the window may have lost is drawn whole, not only where it changed
+        if (resized || lost || activeChanged || changed && settledNow) renderer.DrawWhole = true;
         stats.EndUpdate(!changed);
         if (!changed)
         {

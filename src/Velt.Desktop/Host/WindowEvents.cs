@@ -33,14 +33,9 @@ public static unsafe class WindowEvents
     public static bool Install()
     {
         if (Installed) return true;
-        foreach (var name in new[] { Path.Combine(AppContext.BaseDirectory, "libSDL2-2.0.so.0"), "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "SDL2" })
-        {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)) continue;
-            ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)add)(&Watch, IntPtr.Zero);
-            return Installed = true;
-        }
-        return false;
+        if (!Sdl.TryExport("SDL_AddEventWatch", out var add)) return false;
+        ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)add)(&Watch, IntPtr.Zero);
+        return Installed = true;
     }
 
     [UnmanagedCallersOnly]

@@ -21,13 +21,16 @@ public static class FrameSignature
         {
             var cam = cameras[c];
             h.Add(OfCamera(cam));
+            if (ShowsNothing(cam)) continue;
+            var grid = PixelGrid.For(cam, w.screenWidth, w.screenHeight);
             var list = rs.GetList(cam);
             h.Add(list.Count);
-            for (int i = 0; i < list.Count; i++) h.Add(OfItem(list[i]));
+            for (int i = 0; i < list.Count; i++) h.Add(OfItem(list[i], grid));
         }
         var overlays = rs.OverlayCanvases;
         h.Add(overlays.Count);
-        for (int i = 0; i < overlays.Count; i++) HashCanvas(overlays[i], ref h);
+        var screen = PixelGrid.Screen(w.screenWidth, w.screenHeight);
+        for (int i = 0; i < overlays.Count; i++) HashCanvas(overlays[i], ref h, screen);
         return h.Value;
     }
 
@@ -44,24 +47,32 @@ public static class FrameSignature
         return h.Value;
     }
 
-    /// <summary>What one item of a camera's render list draws.</summary>
-    public static ulong OfItem(in RenderItem it)
+    /// <summary>What one item of a camera's render list draws, its place to the quarter pixel of <paramref name="grid"/>.</summary>
+    public static ulong OfItem(in RenderItem it, in PixelGrid grid)
     {
         var h = FrameHash.Start();
-        if (it.canvas != null) HashCanvas(it.canvas, ref h);
-        else if (it.renderer is SpriteRenderer sr) HashSprite(sr, ref h);
+        if (it.canvas != null) HashCanvas(it.canvas, ref h, grid);
+        else if (it.renderer is SpriteRenderer sr) HashSprite(sr, ref h, grid);
         else h.AddRef(it.renderer);
         return h.Value;
     }
 
-    static void HashSprite(SpriteRenderer sr, ref FrameHash h)
+    const ulong Invisible = 0x5eed_0000_0000_a1faUL;
+
+    static void HashSprite(SpriteRenderer sr, ref FrameHash h, in PixelGrid grid)
     {
+        // a sprite with no opacity draws nothing, wherever it is
+        if (sr.color.a <= 0f) { h.Add(Invisible); return; }
         var sp = sr.sprite;
         h.AddRef(sp);
         h.Add(sp.textureKey); h.Add(sp.rect.x); h.Add(sp.rect.y); h.Add(sp.rect.width); h.Add(sp.rect.height);
-        h.Add(sp.pivot); h.Add(sp.pixelsPerUnit);
-        h.Add(sr.transform.localToWorldMatrix);
-        h.Add(sr.color); h.Add(sr.flipX); h.Add(sr.flipY);
+        // where it lands on the screen, to a quarter pixel, and its tint to the 8 bits drawn: changes
+        // finer than that (a slow swell between two frames) show nothing
+        Span<Vector3> corners = stackalloc Vector3[4];
+        sr.GetWorldCorners(corners);
+        grid.Add(ref h, corners);
+        PixelGrid.AddColour(ref h, sr.color);
+        h.Add(sr.flipX); h.Add(sr.flipY);
         HashMaterial(sr.sharedMaterial, ref h);
     }
 
@@ -73,35 +84,53 @@ public static class FrameSignature
         h.Add(m.version);
     }
 
-    static void HashCanvas(Canvas c, ref FrameHash h)
+    static void HashCanvas(Canvas c, ref FrameHash h, in PixelGrid grid)
     {
         h.AddRef(c);
-        h.Add(c.transform.localToWorldMatrix);
         var gs = c.Graphics;
         h.Add(gs.Count);
-        for (int i = 0; i < gs.Count; i++)
+        for (int i = 0; i < gs.Count; i++) HashGraphic(gs[i], ref h, grid);
+    }
+
+    /// <summary>What one graphic of a canvas draws, its place to the quarter pixel of <paramref name="grid"/>.</summary>
+    public static ulong OfGraphic(Graphic g, in PixelGrid grid)
+    {
+        var h = FrameHash.Start();
+        HashGraphic(g, ref h, grid);
+        return h.Value;
+    }
+
+    static void HashGraphic(Graphic g, ref FrameHash h, in PixelGrid grid)
+    {
+        h.AddRef(g);
+        if (!g.isActiveAndEnabled) return;
+        if (g.drawColor.a <= 0f) { h.Add(Invisible); return; }
+        var r = g.rectTransform.rect;
+        // the layout's size (texts wrap by it), then where its corners land on the screen
+        h.Add(r.width); h.Add(r.height);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        g.rectTransform.GetWorldCorners(corners);
+        grid.Add(ref h, corners);
+        PixelGrid.AddColour(ref h, g.drawColor);
+        switch (g)
         {
-            var g = gs[i];
-            h.AddRef(g);
-            if (!g.isActiveAndEnabled) continue;
-            var rt = g.rectTransform;
-            var r = rt.rect;
-            h.Add(r.x); h.Add(r.y); h.Add(r.width); h.Add(r.height);
-            h.Add(g.transform.localToWorldMatrix);
-            h.Add(g.drawColor);
-            switch (g)
-            {
-                case Image im:
-                    h.AddRef(im.sprite);
-                    h.Add((int)im.type); h.Add((int)im.fillMethod); h.Add(im.fillOrigin); h.Add(im.fillClockwise);
-                    h.Add(im.fillAmount); h.Add(im.preserveAspect);
-                    break;
-                case Text t:
-                    h.Add(t.text); h.Add(t.font); h.Add(t.fontSize); h.Add((int)t.fontStyle); h.Add((int)t.alignment);
-                    h.Add(t.lineSpacing); h.Add(t.richText);
-                    break;
-            }
+            case Image im:
+                h.AddRef(im.sprite);
+                h.Add((int)im.type); h.Add((int)im.fillMethod); h.Add(im.fillOrigin); h.Add(im.fillClockwise);
+                h.Add(im.fillAmount); h.Add(im.preserveAspect);
+                break;
+            case Text t:
+                h.Add(t.text); h.Add(t.font); h.Add(t.fontSize); h.Add((int)t.fontStyle); h.Add((int)t.alignment);
+                h.Add(t.lineSpacing); h.Add(t.richText);
+                break;
         }
+    }
+
+    /// <summary>A camera drawing onto a sprite that no camera shows this frame (a television in a closed close-up): nothing of it is seen.</summary>
+    public static bool ShowsNothing(Camera cam)
+    {
+        var pix = cam.GetComponent<CameraPixelTarget>();
+        return pix != null && pix.OnDisplay && !(pix.display.isVisible && pix.display.color.a > 0f);
     }
 
     static void HashCameraExtras(Camera cam, ref FrameHash h)

@@ -60,6 +60,9 @@ public sealed class QuadBatch : IDisposable
 
     public void ResetStats() => DrawCalls = 0;
 
+    /// <summary>How passes rasterise: whole, or only inside the device's scissor rectangle.</summary>
+    public RasterizerState Raster = RasterizerState.CullNone;
+
     /// <summary>Starts a pass with a row-vector view and projection (clip z 0..1, y up).</summary>
     public void Begin(in Matrix4x4 view, in Matrix4x4 projection)
     {
@@ -68,7 +71,7 @@ public sealed class QuadBatch : IDisposable
         basic.World = XMatrix.Identity; basic.View = v; basic.Projection = p;
         alphaTest.World = XMatrix.Identity; alphaTest.View = v; alphaTest.Projection = p;
         gd.DepthStencilState = DepthStencilState.None;
-        gd.RasterizerState = RasterizerState.CullNone;
+        gd.RasterizerState = Raster;
         begun = true;
         texture = null;
     }

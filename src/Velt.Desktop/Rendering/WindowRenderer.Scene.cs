@@ -56,32 +56,41 @@ public sealed partial class WindowRenderer
     // ---- drawing ----------------------------------------------------------------------------------
     partial void DrawCamera(World w, Camera cam, XRect vp) => DrawItems(w.Rendering.GetList(cam), 0, int.MaxValue, cam, vp);
 
-    void DrawItems(RenderList list, int from, int to, Camera cam, XRect vp)
+    /// <summary>Items [from, to) of a camera's list; <paramref name="crop"/> narrows the view to a part of it drawn on its own.</summary>
+    void DrawItems(RenderList list, int from, int to, Camera cam, XRect vp, Matrix4x4? crop = null)
     {
-        BeginPass(cam, cam.worldToCameraMatrix, cam.projectionMatrix, vp);
         to = Math.Min(to, list.Count);
+        if (from >= to) return;
+        var proj = cam.projectionMatrix;
+        if (crop is Matrix4x4 m) proj *= m;
+        BeginPass(cam, cam.worldToCameraMatrix, proj, vp);
         for (int i = from; i < to; i++)
         {
             var it = list[i];
             if (it.canvas != null) DrawCanvas(it.canvas);
-            else if (it.renderer is SpriteRenderer sr) DrawSprite(sr);
+            else if (it.renderer is SpriteRenderer sr && Shows(sr)) DrawSprite(sr);
         }
         batch.End();
     }
 
     // ---- still layers -----------------------------------------------------------------------------
-    // per screen camera: which leading items its kept picture holds, and the picture
+    // per screen camera: which runs of its list its kept pictures hold, and the pictures (by run id)
     PixelTargetPool<Camera, RenderTarget2D> stillPictures;
     readonly Dictionary<Camera, StillLayers> stillPlans = new();
+    // where each kept picture goes in its camera's viewport
+    readonly Dictionary<(Camera, int), XRect> stillRects = new();
     readonly List<Camera> goneCameras = new();
     ulong[] itemHashes = new ulong[64];
+    byte[] itemKinds = new byte[64];
+    readonly StillLayers.Run[] runs = new StillLayers.Run[StillLayers.MaxRuns];
 
     /// <summary>Off for comparing pictures and costs with and without kept pictures.</summary>
     public static bool KeepStillLayers = Environment.GetEnvironmentVariable("VELT_NO_STILL_LAYERS") is not { Length: > 0 };
 
     /// <summary>
-    /// A camera onto its part of the screen: cleared with <paramref name="clear"/> when it clears; with a
-    /// known <paramref name="background"/>, the still items at the back come from its kept picture.
+    /// A camera onto its part of the screen: cleared with <paramref name="clear"/> when it clears; the
+    /// still runs between what moves come from kept pictures (the one at the back opaque over a known
+    /// <paramref name="background"/>, the others with their transparency), and only the rest is drawn.
     /// </summary>
     void DrawCameraOnScreen(World w, Camera cam, XRect vp, XColor? clear, XColor? background)
     {
@@ -95,63 +104,127 @@ public sealed partial class WindowRenderer
             return;
         }
         uncoveredDrawn = true;
-        int kept = 0;
-        bool redraw = false;
-        if (background is XColor bg && KeepStillLayers)
+        int count = 0;
+        if (KeepStillLayers)
         {
             int n = list.Count;
-            if (itemHashes.Length < n) itemHashes = new ulong[n * 2];
-            int cacheable = n;
+            if (itemHashes.Length < n) { itemHashes = new ulong[n * 2]; itemKinds = new byte[n * 2]; }
+            var grid = PixelGrid.For(cam, screenW, screenH);
             for (int i = 0; i < n; i++)
             {
-                itemHashes[i] = FrameSignature.OfItem(list[i]);
-                if (cacheable == n && !Keepable(list[i])) cacheable = i;
+                itemHashes[i] = FrameSignature.OfItem(list[i], grid);
+                itemKinds[i] = KindOf(list[i]);
             }
             var h = FrameHash.Start();
             h.Add(FrameSignature.OfCamera(cam));
             h.Add(vp.Width); h.Add(vp.Height); h.Add(screenH);
             h.Add(w.Localization.CurrentLanguageIndex);
-            h.Add(bg.PackedValue);
+            h.Add(background?.PackedValue ?? 1u);
+            h.Add(clear.HasValue);
             if (!stillPlans.TryGetValue(cam, out var plan)) stillPlans[cam] = plan = new StillLayers();
-            var had = stillPictures.Peek(cam, 0);
-            bool pictureKept = had != null && had.Width == vp.Width && had.Height == vp.Height;
-            kept = plan.Plan(h.Value, itemHashes.AsSpan(0, n), cacheable, pictureKept, out redraw);
+            // a frame drawn in several parts plans once; the later parts find the pictures drawn
+            if (plan.Frame != frameNo) plan.PlanFrame(frameNo, h.Value, itemHashes.AsSpan(0, n), itemKinds.AsSpan(0, n), background.HasValue);
+            else plan.Drawn();
+            count = plan.Count;
+            plan.Runs.CopyTo(runs, 0);
         }
-        if (kept == 0)
+        int next = 0;
+        for (int r = 0; r < count; r++)
         {
-            if (clear is XColor c) ClearViewport(vp, c);
-            DrawItems(list, 0, int.MaxValue, cam, vp);
-            return;
+            var run = runs[r];
+            bool back = run.From == 0 && background.HasValue;
+            if (!back && next == 0 && clear is XColor c0) ClearViewport(vp, c0);
+            if (run.From > next) DrawItems(list, next, run.From, cam, vp);
+            DrawKept(list, cam, vp, run, back ? clear ?? background : null);
+            next = run.To;
         }
-        var pic = stillPictures.Get(cam, 0, vp.Width, vp.Height);
-        var whole = new XRect(0, 0, vp.Width, vp.Height);
+        if (next == 0 && clear is XColor c) ClearViewport(vp, c);
+        DrawItems(list, next, int.MaxValue, cam, vp);
+    }
+
+    /// <summary>
+    /// One kept run: drawn into its picture first when asked (or when the picture was lost), then copied
+    /// into the viewport. A run at the back fills the view over <paramref name="back"/>; any other keeps only
+    /// the part of the view its items cover, with their transparency.
+    /// </summary>
+    void DrawKept(RenderList list, Camera cam, XRect vp, StillLayers.Run run, XColor? back)
+    {
+        var key = (cam, run.Id);
+        bool redraw = run.Redraw || !stillRects.ContainsKey(key);
+        XRect rect;
+        if (redraw) stillRects[key] = rect = back.HasValue ? new XRect(0, 0, vp.Width, vp.Height) : Bounds(list, run.From, run.To, cam, vp);
+        else rect = stillRects[key];
+        if (rect.Width <= 0 || rect.Height <= 0) return;   // nothing of the run shows
+        var had = stillPictures.Peek(cam, run.Id);
+        if (had == null || had.Width != rect.Width || had.Height != rect.Height) redraw = true;
+        var pic = stillPictures.Get(cam, run.Id, rect.Width, rect.Height);
         if (redraw)
         {
             target = pic;
             gd.SetRenderTarget(pic);
+            var whole = new XRect(0, 0, rect.Width, rect.Height);
             gd.Viewport = new Viewport(whole);
-            if (clear is XColor c) ClearViewport(whole, c);
-            else gd.Clear(background.Value);
-            DrawItems(list, 0, kept, cam, whole);
-            gd.SetRenderTarget(screen);
-            target = screen;
+            gd.Clear(back ?? XColor.Transparent);
+            // the picture is drawn whole, even in a frame that draws only part of the window
+            var raster = batch.Raster;
+            batch.Raster = RasterizerState.CullNone;
+            DrawItems(list, run.From, run.To, cam, whole, Crop(rect, vp));
+            batch.Raster = raster;
+            BindWindow();
         }
         gd.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
-        sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        sb.Draw(pic, whole, XColor.White);
+        sb.Begin(SpriteSortMode.Deferred, back.HasValue ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, windowRaster);
+        sb.Draw(pic, rect, XColor.White);
         sb.End();
         copies++;
-        DrawItems(list, kept, int.MaxValue, cam, vp);
     }
 
-    /// <summary>Items that may go into a kept picture: sprites that neither read what is behind them (blur) nor show another camera.</summary>
-    bool Keepable(in RenderItem it)
+    /// <summary>The pixels of the viewport that items [from, to) may touch.</summary>
+    XRect Bounds(RenderList list, int from, int to, Camera cam, XRect vp)
     {
-        if (it.canvas != null) return false;
-        if (it.renderer is not SpriteRenderer sr) return true;
-        if (displayPictures.Count > 0 && displayPictures.ContainsKey(sr)) return false;
-        return EffectOf(sr.sharedMaterial, out _) != SpriteEffect.Blur;
+        var viewProj = cam.worldToCameraMatrix * cam.projectionMatrix;
+        var all = XRect.Empty;
+        for (int i = from; i < to; i++)
+        {
+            if (list[i].renderer is not SpriteRenderer sr || !Shows(sr)) continue;
+            var r = SpriteRect(sr, viewProj, vp);
+            if (r.Width > 0) all = all.Width > 0 ? XRect.Union(all, r) : r;
+        }
+        return all;
     }
+
+    /// <summary>What turns the view's clip space into that of <paramref name="part"/> of the viewport (its own picture).</summary>
+    static Matrix4x4 Crop(XRect part, XRect vp)
+    {
+        float sx = vp.Width / (float)part.Width, sy = vp.Height / (float)part.Height;
+        var m = Matrix4x4.Identity;
+        m.M11 = sx;
+        m.M22 = sy;
+        m.M41 = (vp.Width - 2f * part.X) / part.Width - 1f;
+        m.M42 = 1f - sy + 2f * part.Y / part.Height;
+        return m;
+    }
+
+    /// <summary>
+    /// How an item may go into a kept picture: not at all when it reads what is behind it (blur), shows
+    /// another camera or is a canvas; a dissolve only at the back (its blending needs what is behind).
+    /// </summary>
+    byte KindOf(in RenderItem it)
+    {
+        if (it.canvas != null) return StillLayers.NotKept;
+        if (it.renderer is not SpriteRenderer sr) return StillLayers.Anywhere;
+        if (displayPictures.Count > 0 && displayPictures.ContainsKey(sr)) return StillLayers.NotKept;
+        if (!Shows(sr)) return StillLayers.Anywhere;
+        return EffectOf(sr.sharedMaterial, out _) switch
+        {
+            SpriteEffect.Blur => StillLayers.NotKept,
+            SpriteEffect.Dissolve => StillLayers.BackOnly,
+            _ => StillLayers.Anywhere,
+        };
+    }
+
+    /// <summary>Whether a sprite leaves a mark: one with no opacity draws nothing in any of the effects.</summary>
+    static bool Shows(SpriteRenderer sr) => sr.color.a > 0f;
 
     /// <summary>The last item of the list that hides the whole view behind it (an opaque sprite over all of it), or 0.</summary>
     int LastCover(RenderList list, Camera cam)
@@ -217,6 +290,7 @@ public sealed partial class WindowRenderer
         foreach (var (cam, plan) in stillPlans) if (cam.IsDestroyed) goneCameras.Add(cam);
         foreach (var cam in goneCameras) stillPlans.Remove(cam);
         foreach (var plan in stillPlans.Values) plan.Reset();
+        stillRects.Clear();
     }
 
     void BeginPass(Camera cam, in Matrix4x4 view, in Matrix4x4 proj, XRect vp)
@@ -259,7 +333,8 @@ public sealed partial class WindowRenderer
         if (fx == SpriteEffect.Blur) { DrawBlur(sr, amount); return; }
         var variant = fx == SpriteEffect.Sepia && amount >= 0.5f ? TextureVariant.Sepia : passGrade;
         var tex = Textures.Get(sp.textureKey, variant, out var map);
-        if (tex == null) return;
+        // a picture not there yet may come later without the sprite changing: that frame is drawn whole
+        if (tex == null) { DrawWhole = true; return; }
 
         sr.GetWorldCorners(corners);   // bl, tl, tr, br
         var uv = sp.uvRect;

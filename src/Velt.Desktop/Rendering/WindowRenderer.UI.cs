@@ -56,7 +56,7 @@ public sealed partial class WindowRenderer
         var sp = im.sprite;
         var map = UvMap.Whole;
         var tex = sp == null ? Textures.White : Textures.Get(sp.textureKey, passGrade, out map);
-        if (tex == null) return;
+        if (tex == null) { DrawWhole = true; return; }
         var m = im.transform.localToWorldMatrix;
         var uvs = sp?.uvRect ?? new Rect(0, 0, 1, 1);
         if (!im.GetFillQuad(out var local, out var part))

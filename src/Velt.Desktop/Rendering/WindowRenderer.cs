@@ -62,6 +62,7 @@ public sealed partial class WindowRenderer : IDisposable
     /// </summary>
     public void OnSceneLoaded(World w)
     {
+        DrawWhole = true;
         using (new CurrentWorld(w)) Textures.Usage.MarkScene(w);
         int freed = Textures.ReleaseUnused();
         int ahead = Textures.Prepare(Textures.Usage.Shown);
@@ -191,12 +192,37 @@ public sealed partial class WindowRenderer : IDisposable
         // binding the window again after an off-screen picture must not wipe what it holds
         gd.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         gd.SetRenderTarget(screen);
-        gd.Clear(XColor.Black);
-        coverDrawn = uncoveredDrawn = false;
-        DrawCameras(w, sw, sh);
-        Covered = coverDrawn && !uncoveredDrawn;
-        UseCover();
-        DrawCanvases(w, sw, sh);
+        if (ChangedParts(w, sw, sh, viaPicture))
+        {
+            // the window keeps the rest of its last picture: only the changed parts are drawn again
+            windowRaster = batch.Raster = Scissored;
+            long pixels = 0;
+            if (dirty.Parts.Length > 0) coverDrawn = uncoveredDrawn = false;
+            foreach (var part in dirty.Parts)
+            {
+                gd.ScissorRectangle = scissor = part;
+                // the part starts black, as a whole frame does, so nothing translucent lands on the old picture
+                gd.Viewport = new Viewport(0, 0, sw, sh);
+                ClearViewport(new Microsoft.Xna.Framework.Rectangle(0, 0, sw, sh), XColor.Black);
+                DrawCameras(w, sw, sh);
+                DrawCanvases(w, sw, sh);
+                pixels += (long)part.Width * part.Height;
+            }
+            if (dirty.Parts.Length > 0) Covered = coverDrawn && !uncoveredDrawn;
+            windowRaster = batch.Raster = RasterizerState.CullNone;
+            UseCover();
+            LastDrawnPixels = pixels;
+        }
+        else
+        {
+            gd.Clear(XColor.Black);
+            coverDrawn = uncoveredDrawn = false;
+            DrawCameras(w, sw, sh);
+            Covered = coverDrawn && !uncoveredDrawn;
+            UseCover();
+            DrawCanvases(w, sw, sh);
+            LastDrawnPixels = (long)sw * sh;
+        }
         if (viaPicture)
         {
             gd.SetRenderTarget(null);
@@ -261,7 +287,7 @@ public sealed partial class WindowRenderer : IDisposable
         foreach (var cam in cameras)
         {
             var pix = cam.GetComponent<CameraPixelTarget>();
-            if (pix == null || !pix.OnDisplay) continue;
+            if (pix == null || !pix.OnDisplay || FrameSignature.ShowsNothing(cam)) continue;
             var (dw, dh) = DisplaySize(pix.display);
             var (tex, sampler) = RenderPixelPicture(w, cam, pix, dw, dh);
             displayPictures[pix.display] = (tex, sampler, PixelBlit.Crop(pix.stretch));
@@ -270,9 +296,7 @@ public sealed partial class WindowRenderer : IDisposable
         {
             var pix = cam.GetComponent<CameraPixelTarget>();
             if (pix != null && pix.OnDisplay) continue;
-            var r = cam.rect;
-            var px = Host.ScreenSpace.ToBufferRect(r.x * sw, r.y * sh, r.width * sw, r.height * sh, sh);
-            px = Microsoft.Xna.Framework.Rectangle.Intersect(px, new Microsoft.Xna.Framework.Rectangle(0, 0, sw, sh));
+            var px = CameraPixels(cam, sw, sh);
             if (px.Width <= 0 || px.Height <= 0) continue;
             if (pix != null && pix.IsActive) { DrawPixelCamera(w, cam, pix, px); sceneDrawn = true; continue; }
             target = screen;
@@ -331,8 +355,7 @@ public sealed partial class WindowRenderer : IDisposable
             tex = big;
             sampler = SamplerState.LinearClamp;
         }
-        gd.SetRenderTarget(screen);
-        target = screen;
+        BindWindow();
         return (tex, sampler);
     }
 
@@ -343,7 +366,7 @@ public sealed partial class WindowRenderer : IDisposable
         // the whole picture centred on the camera's area, larger by the crop; the viewport clips it
         gd.Viewport = new Viewport(px.X, px.Y, px.Width, px.Height);
         var dest = PixelBlit.Destination(px.Width, px.Height, pix.stretch);
-        sb.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        sb.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, windowRaster);
         sb.Draw(tex, dest, XColor.White);
         sb.End();
         gd.Viewport = new Viewport(0, 0, screenW, screenH);
@@ -352,7 +375,7 @@ public sealed partial class WindowRenderer : IDisposable
     /// <summary>Fills the current viewport (a camera's part of the screen) with a colour.</summary>
     void ClearViewport(Microsoft.Xna.Framework.Rectangle px, XColor c)
     {
-        sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        sb.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, windowRaster);
         sb.Draw(Textures.White, new Microsoft.Xna.Framework.Rectangle(0, 0, px.Width, px.Height), c);
         sb.End();
     }

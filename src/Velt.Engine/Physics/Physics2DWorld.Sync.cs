@@ -139,7 +139,7 @@ internal sealed partial class Physics2DWorld
         {
             BodyLocalGeometry(c, body, geomTmp, out float r);
             if (c.needsRebuild || changed) Rebuild(c, body, geomTmp, r);
-            else if (!SameGeometry(c, geomTmp, r) && !ResizeCircle(c, body, geomTmp, r)) Rebuild(c, body, geomTmp, r);
+            else if (!SameGeometry(c, geomTmp, r) && !Reshape(c, body, geomTmp, r)) Rebuild(c, body, geomTmp, r);
             c.z = t.position.Z;
         }
         c.syncedVersion = t.version;
@@ -180,31 +180,11 @@ internal sealed partial class Physics2DWorld
         return true;
     }
 
-    /// <summary>
-    /// A circle on a moving body that only grew, shrank or slid: its one fixture's shape is changed in
-    /// place (a growing ring does this every step), the body's step refreshes its bounds. False when
-    /// the shape must be built anew.
-    /// </summary>
-    static bool ResizeCircle(Collider2D c, ABody body, List<Vector2> pts, float radius)
-    {
-        if (c.Kind != Shape2DKind.Circle || body.BodyType == ABodyType.Static || c.fixtures.Count != 1
-            || pts.Count != 1 || c.geom.Count != 1 || radius <= 1e-6f || c.fixtures[0].Shape is not CircleShape circle) return false;
-        circle.Radius = radius;
-        circle.Position = new AVec(pts[0].X, pts[0].Y);
-        c.geom[0] = pts[0];
-        c.geomRadius = radius;
-        if (c.attached != null) c.attached.massDirty = true;
-        body.Awake = true;
-        return true;
-    }
-
     void Rebuild(Collider2D c, ABody body, List<Vector2> pts, float radius)
     {
         foreach (var f in c.fixtures) body.Remove(f);
         c.fixtures.Clear();
-        c.geom.Clear();
-        c.geom.AddRange(pts);
-        c.geomRadius = radius;
+        KeepGeometry(c, pts, radius);
         c.needsRebuild = false;
         try
         {
@@ -226,11 +206,68 @@ internal sealed partial class Physics2DWorld
         {
             Log.Warning($"{c.GetType().Name} on '{c.gameObject.Path}': shape cannot be built ({ex.Message})");
         }
-        if (c.attached != null)
+        ShapeChanged(c, body);
+    }
+
+    readonly Vertices reshapeTmp = new(ASettings.MaxPolygonVertices);
+
+    /// <summary>
+    /// A circle or a single convex polygon whose size or shape changed (a swelling sprite's box) gets
+    /// the new points in its own shape, keeping fixture and contacts; false when it needs building anew.
+    /// </summary>
+    bool Reshape(Collider2D c, ABody body, List<Vector2> pts, float radius)
+    {
+        if (c.fixtures.Count != 1) return false;
+        var shape = c.fixtures[0].Shape;
+        switch (shape)
         {
-            c.attached.massDirty = true;
-            if (body.BodyType != ABodyType.Static) body.Awake = true;
+            case CircleShape circle when c.Kind == Shape2DKind.Circle && pts.Count == 1 && radius > 1e-6f:
+                circle.Radius = radius;
+                circle.Position = new AVec(pts[0].X, pts[0].Y);
+                break;
+            case PolygonShape poly when c.Kind == Shape2DKind.Polygon:
+            {
+                var v = Outline(pts, reshapeTmp);
+                if (v.Count != poly.Vertices.Count || MathF.Abs(v.GetSignedArea()) < 1e-9f) return false;
+                v.ForceCounterClockWise();
+                if (!v.IsConvex()) return false;
+                var verts = poly.Vertices;
+                var normals = poly.Normals;
+                for (int i = 0; i < v.Count; i++)
+                {
+                    verts[i] = v[i];
+                    var edge = v[i + 1 < v.Count ? i + 1 : 0] - v[i];
+                    var n = new AVec(edge.Y, -edge.X);
+                    n.Normalize();
+                    normals[i] = n;
+                }
+                poly.Density = poly.Density;   // mass, centre and inertia of the new outline
+                break;
+            }
+            default:
+                return false;
         }
+        KeepGeometry(c, pts, radius);
+        // the broad phase learns the fixture's new bounds
+        var at = body.Position;
+        body.SetTransformIgnoreContacts(ref at, body.Rotation);
+        ShapeChanged(c, body);
+        return true;
+    }
+
+    static void KeepGeometry(Collider2D c, List<Vector2> pts, float radius)
+    {
+        c.geom.Clear();
+        c.geom.AddRange(pts);
+        c.geomRadius = radius;
+    }
+
+    /// <summary>A body whose collider changed shape weighs again and wakes.</summary>
+    static void ShapeChanged(Collider2D c, ABody body)
+    {
+        if (c.attached == null) return;
+        c.attached.massDirty = true;
+        if (body.BodyType != ABodyType.Static) body.Awake = true;
     }
 
     void Add(Collider2D c, ABody body, Shape shape)
@@ -243,10 +280,11 @@ internal sealed partial class Physics2DWorld
         c.fixtures.Add(f);
     }
 
-    /// <summary>The points as physics vertices, dropping any closer than sqrt(<paramref name="minDistSq"/>) to the one before.</summary>
-    static Vertices Points(List<Vector2> pts, float minDistSq)
+    /// <summary>The points as physics vertices (into <paramref name="into"/> when given), dropping any closer than sqrt(<paramref name="minDistSq"/>) to the one before.</summary>
+    static Vertices Points(List<Vector2> pts, float minDistSq, Vertices into = null)
     {
-        var v = new Vertices(pts.Count);
+        var v = into ?? new Vertices(pts.Count);
+        v.Clear();
         foreach (var p in pts)
         {
             var ap = new AVec(p.X, p.Y);
@@ -256,10 +294,17 @@ internal sealed partial class Physics2DWorld
         return v;
     }
 
+    /// <summary>A polygon's outline: its points without repeats, nor the first one again at the end.</summary>
+    static Vertices Outline(List<Vector2> pts, Vertices into = null)
+    {
+        var v = Points(pts, 1e-12f, into);
+        if (v.Count > 1 && (v[0] - v[v.Count - 1]).LengthSquared() < 1e-12f) v.RemoveAt(v.Count - 1);
+        return v;
+    }
+
     void AddPolygon(Collider2D c, ABody body, List<Vector2> pts)
     {
-        var v = Points(pts, 1e-12f);
-        if (v.Count > 1 && (v[0] - v[v.Count - 1]).LengthSquared() < 1e-12f) v.RemoveAt(v.Count - 1);
+        var v = Outline(pts);
         if (v.Count < 3 || MathF.Abs(v.GetSignedArea()) < 1e-9f) return;
         v.ForceCounterClockWise();
         if (v.Count <= ASettings.MaxPolygonVertices && v.IsConvex())

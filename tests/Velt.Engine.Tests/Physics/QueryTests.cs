@@ -66,6 +66,41 @@ public class ColliderFollowsTransformTests
         Assert.Equal(-1 / 3f, down.point.Y, 3);
     }
 
+    /// <summary>A box and a circle swelling every frame (a stirring curtain): the shapes change in place, without garbage.</summary>
+    [Fact]
+    public void SwellingShapesFollowTheirScaleInPlaceAndAllocateNothing()
+    {
+        using var tw = P.World();
+        var box = P.Box("Curtain", Vector3.Zero, new Vector2(2, 1), rec: false);
+        var circle = new GameObject("Glow");
+        circle.transform.position = new Vector3(6, 0, 0);
+        circle.AddComponent<CircleCollider2D>().radius = 0.5f;
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector3(0, 1.5f, 0);
+        ball.AddComponent<CircleCollider2D>().radius = 0.25f;
+        P.Body(ball);
+        void Swell(float k)
+        {
+            box.transform.localScale = new Vector3(k, k, 1);
+            circle.transform.localScale = new Vector3(k, k, 1);
+            P.Steps(tw.World, 1);
+        }
+        for (int i = 0; i < 60; i++) Swell(1f + 0.01f * (i % 7));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) Swell(1f + 0.01f * (i % 7));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // the ball rests on the swelling box instead of falling through it
+        Assert.InRange(ball.transform.position.Y, 0.5f, 0.9f);
+        Swell(2f);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(1.9f, 0)));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(6.9f, 0)));
+        Swell(0.5f);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.7f, 0)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(6.4f, 0)));
+        Assert.Equal(1, box.GetComponent<BoxCollider2D>().shapeCount);
+    }
+
     [Fact]
     public void CircleRadiusFollowsTheLargestScaleAxis()
     {

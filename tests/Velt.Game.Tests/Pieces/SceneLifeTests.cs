@@ -25,7 +25,7 @@ public class SceneLifeTests
         Assert.Equal(first, f.transform.localPosition.Y, 2);
     }
 
-    /// <summary>The drifting, bobbing, swelling and turning a room shows while nobody plays (sprites, no colliders).</summary>
+    /// <summary>The drifting, bobbing, swelling and turning a room shows while nobody plays (sprites, and a swelling curtain's collider).</summary>
     [Fact]
     public void ARoomsEndlessMotionAllocatesNothingOnceItIsGoing()
     {
@@ -43,6 +43,10 @@ public class SceneLifeTests
         (f.posY, f.duration) = (new[] { 0.5f, -0.5f }, 0.5f);
         var b = Piece<Breathe>("Glow");
         (b.alphaLow, b.alphaHigh, b.swell, b.seconds) = (0.5f, 1f, new Vector3(1.1f, 1.1f, 1f), 0.5f);
+        // the bedroom's curtain: a box that can be tapped, stirred by a draught
+        var curtain = Piece<Breathe>("Curtain");
+        (curtain.swell, curtain.seconds) = (new Vector3(1.012f, 1.004f, 1f), 0.5f);
+        curtain.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(6.2f, 4.8f);
         var feather = Piece<FloatingFeather>("Feather");
         feather.sr = feather.GetComponent<SpriteRenderer>();
         Piece<Rotate>("Vane");
@@ -54,6 +58,7 @@ public class SceneLifeTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, bytes);
         Assert.NotEqual(x0, ghost.transform.localPosition.X, 3);
+        Assert.NotEqual(Vector3.One, curtain.transform.localScale);
     }
 
     [Fact]
