@@ -43,7 +43,7 @@ public class RoomAidsTests
         tw.Tap("/Drawer");
         tw.Step(0.7f);
         Assert.True(CameraMovement.instance.inMinigame);
-        Assert.Equal(1f, tw.Get<SpriteRenderer>("/MinigameParent/DrawerZoom/Back").color.a, 3);   // it came in with the close-up
+        Assert.Equal(1f, tw.Get<SpriteRenderer>("/MinigameParent/DrawerZoom/Back/Icon").color.a, 3);   // it came in with the close-up
 
         tw.Tap("/MinigameParent/DrawerZoom/Back");
         tw.Step(0.4f);
