@@ -146,4 +146,40 @@ public sealed class FrameSignatureTests : IDisposable
         tw.StepFrames(1);
         Assert.NotEqual(before, Now());
     }
+
+    sealed class Drift : Component, IAmbientMotion { }
+
+    (ulong all, ulong steady) Both()
+    {
+        Camera.GetAllCameras(tw.World, cams);
+        ulong all = FrameSignature.Compute(tw.World, cams, out var steady);
+        return (all, steady);
+    }
+
+    [Theory]
+    [InlineData("sprite with the marker", true)]
+    [InlineData("child of a marked object", true)]
+    [InlineData("graphic with the marker", true)]
+    [InlineData("unmarked sprite", false)]
+    [InlineData("unmarked graphic beside a marked one", false)]
+    public void OnlyAmbientChangesLeaveTheSteadySignature(string change, bool ambient)
+    {
+        var lampChild = new GameObject("Wick");
+        lampChild.transform.SetParent(sprite.transform);
+        var wick = lampChild.AddComponent<SpriteRenderer>();
+        wick.sprite = Sprite.Create("demo/lamp", 100, 200);
+        if (change.Contains("marked object")) sprite.gameObject.AddComponent<Drift>();
+        else if (change.StartsWith("sprite", StringComparison.Ordinal)) sprite.gameObject.AddComponent<Drift>();
+        else if (change.StartsWith("graphic", StringComparison.Ordinal)) block.gameObject.AddComponent<Drift>();
+        else if (change.Contains("beside")) label.gameObject.AddComponent<Drift>();
+        tw.StepFrames(1);
+        var before = Both();
+        if (change.Contains("child")) wick.transform.position += new Vector3(0.5f, 0, 0);
+        else if (change.Contains("graphic")) block.color = new Color(0, 0, 0, 1);
+        else sprite.transform.position += new Vector3(0.5f, 0, 0);
+        tw.StepFrames(1);
+        var after = Both();
+        Assert.NotEqual(before.all, after.all);
+        Assert.Equal(ambient, before.steady == after.steady);
+    }
 }

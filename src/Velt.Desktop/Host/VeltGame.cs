@@ -15,6 +15,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     readonly Session session;
     readonly GraphicsDeviceManager gdm;
     readonly FramePacer pacer = new();
+    readonly AmbientPacing ambience = new();
     World world;
     WindowRenderer renderer;
     MonoGameInput input;
@@ -176,7 +177,12 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         double t = gameTime.TotalGameTime.TotalSeconds;
         // a still picture is not drawn again, except when the window may have lost it (uncovered, resized, focused)
         bool lost = WindowEvents.Installed ? WindowEvents.TakeExposed() : t - lastDrawTime > 2.0;
-        bool changed = renderer.Prepare(world) || resized || lost || renderer.ScreenshotPath != null || FramesDrawn == 0 || activeChanged;
+        bool forced = resized || lost || renderer.ScreenshotPath != null || FramesDrawn == 0 || activeChanged;
+        bool changed = renderer.Prepare(world) || forced;
+        // a player's idle room: ambience alone is shown at a third of the rate
+        ambience.Tick(dt, AmbientPacing.AnyInput(world.Input));
+        if (changed && session.Runner == null)
+            changed = !ambience.Hold(!forced && renderer.OnlyAmbienceChanged);
         // after a screen switch nothing is shown until the window has the new picture's size; then it is drawn at once
         bool settledNow = false;
         if (screen.Settling(Window.ClientBounds.Width, Window.ClientBounds.Height)) { settling = true; changed = false; }

@@ -11,27 +11,60 @@ namespace Velt.Desktop.Rendering;
 public static class FrameSignature
 {
     /// <summary>The hash of what <paramref name="cameras"/> (the world's enabled ones, by depth) and the overlay canvases draw.</summary>
-    public static ulong Compute(World w, List<Camera> cameras)
+    public static ulong Compute(World w, List<Camera> cameras) => Compute(w, cameras, out _);
+
+    /// <summary>
+    /// As <see cref="Compute(World, List{Camera})"/>; <paramref name="steady"/> is the same hash leaving out
+    /// what ambient motion moves, so a change of the first alone is only ambience.
+    /// </summary>
+    public static ulong Compute(World w, List<Camera> cameras, out ulong steady)
     {
         var h = FrameHash.Start();
         h.Add(w.screenWidth); h.Add(w.screenHeight);
         h.Add(w.Localization.CurrentLanguageIndex);
+        var s = h;
         var rs = w.Rendering;
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
-            h.Add(OfCamera(cam));
+            ulong ch = OfCamera(cam);
+            h.Add(ch); s.Add(ch);
             if (ShowsNothing(cam)) continue;
             var grid = PixelGrid.For(cam, w.screenWidth, w.screenHeight);
             var list = rs.GetList(cam);
-            h.Add(list.Count);
-            for (int i = 0; i < list.Count; i++) h.Add(OfItem(list[i], grid));
+            h.Add(list.Count); s.Add(list.Count);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var it = list[i];
+                if (it.canvas != null) { HashCanvas(it.canvas, ref h, ref s, grid); continue; }
+                ulong v = OfItem(it, grid);
+                h.Add(v);
+                if (!IsAmbient(it.renderer)) s.Add(v);
+            }
         }
         var overlays = rs.OverlayCanvases;
-        h.Add(overlays.Count);
+        h.Add(overlays.Count); s.Add(overlays.Count);
         var screen = PixelGrid.Screen(w.screenWidth, w.screenHeight);
-        for (int i = 0; i < overlays.Count; i++) HashCanvas(overlays[i], ref h, screen);
+        for (int i = 0; i < overlays.Count; i++) HashCanvas(overlays[i], ref h, ref s, screen);
+        steady = s.Value;
         return h.Value;
+    }
+
+    /// <summary>Moved or tinted by an ambient-motion component, on itself or above it.</summary>
+    public static bool IsAmbient(Component c) => c != null && c.gameObject.GetComponentInParent<IAmbientMotion>(true) != null;
+
+    /// <summary>A canvas into the whole hash, and into the steady one all but its ambient graphics.</summary>
+    static void HashCanvas(Canvas c, ref FrameHash h, ref FrameHash s, in PixelGrid grid)
+    {
+        h.AddRef(c); s.AddRef(c);
+        var gs = c.Graphics;
+        h.Add(gs.Count); s.Add(gs.Count);
+        for (int i = 0; i < gs.Count; i++)
+        {
+            ulong v = OfGraphic(gs[i], grid);
+            h.Add(v);
+            if (!IsAmbient(gs[i])) s.Add(v);
+        }
     }
 
     /// <summary>What a camera's own settings add to its picture (where it looks, how it clears and grades).</summary>

@@ -28,8 +28,9 @@ public sealed partial class WindowRenderer : IDisposable
 
     /// <summary>Off to draw every frame through the screen-sized picture (for comparing).</summary>
     public static bool DrawToWindow = Environment.GetEnvironmentVariable("VELT_VIA_PICTURE") is not { Length: > 0 };
-    ulong lastHash;
-    bool havePrepared;
+    // what the last prepared and the last drawn frames show; the steady hashes leave out ambient motion
+    ulong preparedHash, preparedSteady, drawnHash, drawnSteady;
+    bool havePrepared, haveDrawn;
     bool sceneJustLoaded;
     int framesSinceLoad;
 
@@ -149,18 +150,19 @@ public sealed partial class WindowRenderer : IDisposable
         scene = new RenderTarget2D(gd, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
     }
 
-    /// <summary>Gathers what the frame draws; true when it differs from the last prepared frame.</summary>
+    /// <summary>Gathers what the frame draws; true when it differs from the last drawn frame.</summary>
     public bool Prepare(World w)
     {
         using var current = new CurrentWorld(w);
         Textures.SetScale(ArtLibrary.ScaleFor(w.screenHeight));
         Camera.GetAllCameras(w, cameras);
-        ulong hash = FrameSignature.Compute(w, cameras);
-        bool changed = !havePrepared || hash != lastHash;
-        lastHash = hash;
+        preparedHash = FrameSignature.Compute(w, cameras, out preparedSteady);
         havePrepared = true;
-        return changed;
+        return !haveDrawn || preparedHash != drawnHash;
     }
+
+    /// <summary>Since the last drawn frame only what ambient motion moves changed (or nothing did).</summary>
+    public bool OnlyAmbienceChanged => haveDrawn && preparedSteady == drawnSteady;
 
     public void Render(World w)
     {
@@ -172,6 +174,7 @@ public sealed partial class WindowRenderer : IDisposable
     public void Draw(World w)
     {
         using var current = new CurrentWorld(w);
+        (drawnHash, drawnSteady, haveDrawn) = (preparedHash, preparedSteady, havePrepared);
         batch.ResetStats();
         copies = 0;
         frameNo++;

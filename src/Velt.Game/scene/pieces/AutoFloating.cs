@@ -3,7 +3,7 @@ using Velt.Engine;
 namespace Velt.Game;
 
 /// <summary>Bobs between two local heights for ever: first to one of them, then back and forth.</summary>
-public class AutoFloating : Component
+public class AutoFloating : Component, IAmbientMotion
 {
     public float[] posY = new float[2];
     public bool upFirst = true;

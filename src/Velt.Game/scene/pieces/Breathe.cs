@@ -8,7 +8,7 @@ namespace Velt.Game;
 /// <see cref="seconds"/>, starting <see cref="delay"/> seconds late (so neighbours do not swell
 /// together). For glows, curtains in a draught and fireflies that blink.
 /// </summary>
-public class Breathe : Component
+public class Breathe : Component, IAmbientMotion
 {
     public float alphaLow = 1f, alphaHigh = 1f;
     /// <summary>Scale factor reached at the top of the swell, per axis (1 leaves that axis alone).</summary>

@@ -3,7 +3,7 @@ using Velt.Engine;
 namespace Velt.Game;
 
 /// <summary>Fades in, then bobs half a unit up from where it starts and back, for ever.</summary>
-public class FloatingFeather : Component
+public class FloatingFeather : Component, IAmbientMotion
 {
     public SpriteRenderer sr;
 

@@ -6,7 +6,7 @@ namespace Velt.Game;
 /// Drifts for ever: sideways between two local x (turning round at each end) and, on its own
 /// clock, up and down between two local y.
 /// </summary>
-public class Ghost : Component
+public class Ghost : Component, IAmbientMotion
 {
     public SpriteRenderer sr;
     public float startX, targetX, startY, targetY;

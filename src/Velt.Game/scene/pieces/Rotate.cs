@@ -3,7 +3,7 @@ using Velt.Engine;
 namespace Velt.Game;
 
 /// <summary>Spins about its upright axis at 100 degrees a second, keeping its other two angles.</summary>
-public class Rotate : Component
+public class Rotate : Component, IAmbientMotion
 {
     public const float DegreesPerSecond = 100f;
     public Vector3 angle;
