@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Host.StartTrace.Mark("main");
         LaunchOptions o;
         try { o = CommandLine.Parse(args); }
         catch (UsageException ex)
@@ -60,9 +61,11 @@ public static class Program
         Host.MemoryTrim.FewArenas();
         var screen = new WindowScreen(o.Width ?? 1280, o.Height ?? 720);
         using var session = new Session(o, headless: false, () => screen);
+        StartTrace.Mark("session");
         try
         {
             using var game = new VeltGame(session, screen);
+            StartTrace.Mark("game");
             game.Run();
             return game.ExitCode;
         }

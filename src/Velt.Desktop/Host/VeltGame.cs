@@ -73,6 +73,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        StartTrace.Mark("load-content");
         world = session.World;
         var settings = world.Settings;
         settings.AudioOutput = () => Audio.MonoGameAudioOutput.Create(settings.SampleRate);
@@ -82,6 +83,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         WindowEvents.Install();
         SyncScreenSize();
         renderer = new WindowRenderer(GraphicsDevice, session);
+        StartTrace.Mark("renderer");
         input = new MonoGameInput(
             () => (Window.ClientBounds.Width, Window.ClientBounds.Height, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
             () => IsActive);
@@ -97,7 +99,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             world.SceneLoaded += s => sceneStats.SceneLoaded(s.name);
         }
         startsAtLoading = session.StartsAtLoadingScene;
+        StartTrace.Mark("start-scene");
         session.Start();
+        StartTrace.Mark("scene-loaded");
         if (session.Runner != null) world.InputSource = session.ScriptInput;
         else if (!input.Listen()) Log.Warning("no SDL event watch: input is read once a frame, short clicks may be lost");
     }
@@ -126,6 +130,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (frames < 2) StartTrace.Mark("update" + frames);
         float dt = pacer.WaitForFrame(world.targetFrameRate);
         // the scene line is the stats' own cost, not the frame's
         sceneStats?.Frame();
@@ -213,10 +218,12 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         if (!primed && session.Options.ScreenshotFile == null)
         {
+            StartTrace.Mark("prime");
             primed = priming = true;
             GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
             return;
         }
+        if (FramesDrawn == 0) StartTrace.Mark("draw");
         stats.BeginDraw();
         renderer.Draw(world);
         stats.EndDraw(renderer.DrawCalls);
@@ -229,7 +236,8 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (priming) { priming = false; return; }
+        if (priming) { priming = false; StartTrace.Mark("primed"); return; }
+        if (!pictureShown) StartTrace.Mark("picture");
         pictureShown = true;
         stats.EndPresent();
         // after the present: the frame as the player sees it
@@ -255,6 +263,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             sceneStats?.Flush();
             Console.WriteLine(stats.Report(FirstFrameSeconds));
             Console.WriteLine(times.Report());
+            Console.WriteLine(StartTrace.Report());
             if (renderer != null)
             {
                 Console.WriteLine($"render targets alive: {Rendering.GpuObjects.RenderTargetsAlive(GraphicsDevice)} (pixel pictures {renderer.PixelTargetsAlive}, still layers {renderer.StillPicturesAlive})");
