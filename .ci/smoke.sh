@@ -45,7 +45,7 @@ game() {   # name, then the game's arguments
   echo "smoke: game $name"
   local data="$out/game-$name"
   if ! timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
-      dotnet "$bin" --windowed 1280x720 --data-dir "$data" --stats --screenshot "$out/$name.png" "$@" >"$out/$name.log" 2>&1; then
+      "${run[@]}" --windowed 1280x720 --data-dir "$data" --stats --screenshot "$out/$name.png" "$@" >"$out/$name.log" 2>&1; then
     echo "smoke: $name: the game did not run to its last frame"; cat "$out/$name.log"; status=1; return
   fi
   grep -E "^(stats|scene):" "$out/$name.log" || { echo "smoke: $name: no frame-time log"; status=1; }
@@ -55,8 +55,12 @@ game() {   # name, then the game's arguments
   python3 .ci/smoke_check.py "$out/$name.png" ".ci/probes/$name.probes" || status=1
 }
 
+run=(dotnet "$bin")
 game MainMenu --frames 240
 game Set1 --scene Set1 --frames 300
+# the README's start command: the installed form, built once and compiled ahead of time
+run=(./velt)
+game MainMenu --frames 240
 
 # a walkthrough of the test room played in the window (fixed points scale to the window's size)
 echo "smoke: walkthrough testroom in a 1280x720 window"

@@ -11,7 +11,7 @@ namespace Velt.Benchmarks;
 /// 300 sprites and 20 text labels, the drawn frames of the Prologue's rooms at 1080p (with and
 /// without the kept still layers), the frame times of a room played through its door and the living
 /// room's television in each drawing mode. Runs the
-/// built game (Release if built, else it builds it) as a separate process; needs Xvfb.
+/// installed game (built with dotnet publish, as ./velt does) as a separate process; needs Xvfb.
 /// </summary>
 public sealed partial class DesktopBench : IBench
 {
@@ -43,15 +43,16 @@ public sealed partial class DesktopBench : IBench
         finally { try { Directory.Delete(work, true); } catch (IOException) { } }
     }
 
+    /// <summary>The installed form of the game (./velt's: Release, compiled ahead of time), built now.</summary>
     string FindOrBuild()
     {
-        var release = Path.Combine(root, "src/Velt.Desktop/bin/Release/net10.0/Velt.dll");
-        var p = Process.Start(new ProcessStartInfo("dotnet", "build src/Velt.Desktop -c Release -nologo -v q")
+        var installed = Path.Combine(root, ".build/velt/Velt.dll");
+        var p = Process.Start(new ProcessStartInfo("dotnet", "publish src/Velt.Desktop -c Release -o .build/velt -nologo -v q")
         { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true });
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (!File.Exists(release)) throw new InvalidOperationException("could not build the game (Release)");
-        return release;
+        if (p.ExitCode != 0 || !File.Exists(installed)) throw new InvalidOperationException("could not build the game (dotnet publish)");
+        return installed;
     }
 
     Process Game(string display, string args, string dataDir, params (string name, string value)[] env)
@@ -112,6 +113,8 @@ public sealed partial class DesktopBench : IBench
         r.Line("start to first frame, art cache cold", cold["first-frame-s"] * 1000, "ms");
         r.Line("start to first frame, median of 5 (cache warm)", Median(runs.Select(x => x.first)) * 1000, "ms");
         r.Line("start to the main menu's load, median of 5 (warm)", Median(runs.Select(x => x.menu)) * 1000, "ms");
+        var marks = coldOut.Split('\n').FirstOrDefault(l => l.StartsWith("start-up-ms:", StringComparison.Ordinal));
+        if (marks != null) Console.WriteLine("  cold " + marks.Trim());
         foreach (var (scene, v) in SceneLines(coldOut))
             r.Line($"start (cold): {scene}: sounds held", v.GetValueOrDefault("sound-mib"), "MiB");
     }
