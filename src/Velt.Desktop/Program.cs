@@ -60,11 +60,16 @@ public static class Program
     {
         Host.MemoryTrim.FewArenas();
         var screen = new WindowScreen(o.Width ?? 1280, o.Height ?? 720);
-        using var session = new Session(o, headless: false, () => screen);
-        StartTrace.Mark("session");
+        // the content is read and the start scene looked at on a worker while the window opens
+        var building = Task.Run(() =>
+        {
+            var s = new Session(o, headless: false, () => screen);
+            s.ReadStartAhead();
+            return s;
+        });
         try
         {
-            using var game = new VeltGame(session, screen);
+            using var game = new VeltGame(building, screen);
             StartTrace.Mark("game");
             game.Run();
             return game.ExitCode;
@@ -73,6 +78,12 @@ public static class Program
         {
             Console.Error.WriteLine($"velt: cannot open a window ({ex.GetBaseException().Message}); see the README's set-up, or run with --headless");
             return 1;
+        }
+        finally
+        {
+            // a session that failed to build has nothing to close (its problem is on its way up already)
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+            if (building.IsCompletedSuccessfully) building.Result.Dispose();
         }
     }
 }

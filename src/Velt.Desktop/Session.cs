@@ -105,6 +105,20 @@ public sealed class Session : IDisposable
         }
     }
 
+    /// <summary>
+    /// Finds the component types and parses the start scene's file ahead of its build (any thread: it only
+    /// reads files), so that the window's thread, opening the window meanwhile, only builds it.
+    /// </summary>
+    public void ReadStartAhead()
+    {
+        if (World.SceneSource is not YamlContent content) return;
+        YamlContent.FindTypesAhead();
+        string name;
+        try { name = StartSceneName; }
+        catch (UsageException) { return; }   // reported when the scene is started
+        if (name != null) content.ParseAhead(name);
+    }
+
     /// <summary>Loads the start scene and, with a walkthrough, hands the world's input to it.</summary>
     public void Start()
     {

@@ -33,9 +33,23 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     public int FramesSkipped { get; private set; }
 
 
-    public VeltGame(Session session, WindowScreen screen)
+    public VeltGame(Session session, WindowScreen screen) : this(Task.FromResult(session), screen) { }
+
+    static Session Join(Task<Session> building)
     {
-        this.session = session;
+        StartTrace.Mark("window-made");
+        // rethrows the build's own exception (a content or usage problem), not an aggregate
+        var s = building.GetAwaiter().GetResult();
+        StartTrace.Mark("session");
+        // the world was made on the worker: this thread is where it runs
+        World.Current = s.World;
+        return s;
+    }
+
+    /// <summary>The window for a session being built on a worker: SDL starts meanwhile (the base constructor), then it is waited for.</summary>
+    public VeltGame(Task<Session> building, WindowScreen screen)
+    {
+        session = Join(building);
         this.screen = screen;
         // read while the window opens
         AudioSystem.LoadBankSoon();

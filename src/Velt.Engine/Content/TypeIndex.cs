@@ -13,7 +13,17 @@ internal static class TypeIndex
     static volatile bool dirty = true;
     static bool gameLoadTried;
 
-    static TypeIndex() => AppDomain.CurrentDomain.AssemblyLoad += (_, _) => dirty = true;
+    // only an assembly that can hold content types makes the index stale (the runtime's own load all through the start)
+    static TypeIndex() => AppDomain.CurrentDomain.AssemblyLoad += (_, e) => { if (MayHoldContentTypes(e.LoadedAssembly)) dirty = true; };
+
+    static readonly Assembly Engine = typeof(Component).Assembly;
+    static readonly string EngineName = Engine.GetName().Name;
+
+    static bool MayHoldContentTypes(Assembly asm) =>
+        !asm.IsDynamic && (asm == Engine || asm.GetReferencedAssemblies().Any(r => r.Name == EngineName));
+
+    /// <summary>Builds the index now (any thread), so the first scene's build finds it made.</summary>
+    public static void Warm() => Index();
 
     /// <summary>Full name as written in content: nested types joined with '.'.</summary>
     public static string FullName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
@@ -57,13 +67,10 @@ internal static class TypeIndex
             }
             if (!dirty && byName != null) return byName;
             dirty = false;
-            var engine = typeof(Component).Assembly;
-            var engineName = engine.GetName().Name;
             var map = new Dictionary<string, List<Type>>(StringComparer.OrdinalIgnoreCase);
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (asm.IsDynamic) continue;
-                if (asm != engine && !asm.GetReferencedAssemblies().Any(r => r.Name == engineName)) continue;
+                if (!MayHoldContentTypes(asm)) continue;
                 foreach (var t in TypesOf(asm))
                 {
                     if (t.IsGenericTypeDefinition || t.Name.Contains('<') || t.IsPointer) continue;

@@ -202,6 +202,9 @@ public sealed class YamlContent : ISceneSource
     /// <summary>The content folder opened last (asset loaders look for their files under it).</summary>
     public static string CurrentFolder => CurrentFolders.Count > 0 ? CurrentFolders[0] : null;
     /// <summary>The content folder opened last, then its base's folders (<see cref="WorldSettings.ContentFolders"/>).</summary>
+    /// <summary>Finds the game's component types now (any thread, e.g. while the window opens), ahead of the first build.</summary>
+    public static void FindTypesAhead() => TypeIndex.Warm();
+
     public static IReadOnlyList<string> CurrentFolders => WorldSettings.Current.ContentFolders;
 
     /// <summary>The first of <see cref="CurrentFolders"/> holding <paramref name="relativePath"/>, as a full path; or null.</summary>
