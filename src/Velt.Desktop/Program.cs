@@ -60,13 +60,10 @@ public static class Program
     {
         Host.MemoryTrim.FewArenas();
         var screen = new WindowScreen(o.Width ?? 1280, o.Height ?? 720);
-        // the content is read and the start scene looked at on a worker while the window opens
-        var building = Task.Run(() =>
-        {
-            var s = new Session(o, headless: false, () => screen);
-            s.ReadStartAhead();
-            return s;
-        });
+        // the content is read on a worker while SDL opens the window, then the start scene is parsed
+        // while the window gets its GL device
+        var building = Task.Run(() => new Session(o, headless: false, () => screen));
+        building.ContinueWith(t => t.Result.ReadStartAhead(), TaskContinuationOptions.OnlyOnRanToCompletion);
         try
         {
             using var game = new VeltGame(building, screen);

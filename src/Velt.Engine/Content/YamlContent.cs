@@ -27,7 +27,8 @@ public sealed class YamlContent : ISceneSource
     public void UseSceneList(SceneList list) => SceneList = list ?? throw new ArgumentNullException(nameof(list));
 
     readonly Dictionary<string, string> inlineScenes = new(StringComparer.OrdinalIgnoreCase);
-    readonly Dictionary<string, PrefabText> prefabTexts = new();
+    // parsed once, on the thread that needs it first or on a worker ahead of a scene (ParseAhead)
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, PrefabText> prefabTexts = new();
     // scene files parsed on a worker ahead of their load, by full path, with the text they were parsed from
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string text, YamlDotNet.RepresentationModel.YamlNode root)> parsedAhead = new();
     readonly ConditionalWeakTable<World, Dictionary<string, GameObject>> templates = new();
@@ -169,6 +170,9 @@ public sealed class YamlContent : ISceneSource
         var root = Yaml.Parse(text, Label(path), problems);
         if (problems.Count > 0 || root == null) return null;
         parsedAhead[Path.GetFullPath(path)] = (text, root);
+        // and the prefabs it places, kept as their first use would keep them
+        foreach (var (key, prefabText) in Walk(text).Skip(1))
+            if (!prefabTexts.ContainsKey(key)) prefabTexts.TryAdd(key, ParsePrefab(prefabText, $"{PrefabsFolder}/{key}.yaml"));
         return root;
     }
 
@@ -178,25 +182,32 @@ public sealed class YamlContent : ISceneSource
     public IEnumerable<string> SceneTexts(string sceneName)
     {
         var exact = Resolve(sceneName);
-        if (exact == null) yield break;
+        if (exact == null) return Enumerable.Empty<string>();
         string text = inlineScenes.TryGetValue(exact, out var t) ? t : SceneFile(exact) is { } f ? TryRead(f) : null;
+        return Walk(text).Select(p => p.text);
+    }
+
+    /// <summary>A scene's text, then each prefab it names (directly or through other prefabs) with its key.</summary>
+    IEnumerable<(string key, string text)> Walk(string sceneText)
+    {
+        string key = null, text = sceneText;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var next = new Queue<string>();
         while (text != null)
         {
-            yield return text;
+            yield return (key, text);
             foreach (System.Text.RegularExpressions.Match m in PrefabRef.Matches(text))
                 if (seen.Add(m.Groups[1].Value)) next.Enqueue(m.Groups[1].Value);
             text = null;
             while (text == null && next.Count > 0)
-                if (PrefabFile(next.Dequeue()) is { } pf) text = TryRead(pf);
+                if (PrefabFile(key = next.Dequeue()) is { } pf) text = TryRead(pf);
         }
+    }
 
-        static string TryRead(string path)
-        {
-            try { return File.Exists(path) ? File.ReadAllText(path) : null; }
-            catch (IOException) { return null; }
-        }
+    static string TryRead(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>The content folder opened last (asset loaders look for their files under it).</summary>
@@ -280,12 +291,18 @@ public sealed class YamlContent : ISceneSource
             if (!File.Exists(path)) { error = $"unknown prefab '{key}' (there is no {fileLabel})"; return null; }
             var local = new Problems();
             var text = ReadText(path, local);
-            doc = new PrefabText { Root = local.Count == 0 ? Yaml.Parse(text, fileLabel, local) : null, ParseProblems = local.List };
+            doc = local.Count == 0 ? ParsePrefab(text, fileLabel) : new PrefabText { ParseProblems = local.List };
             prefabTexts[key] = doc;
         }
         foreach (var p in doc.ParseProblems) problems.Add(p);
         if (doc.ParseProblems.Count > 0) { error = null; return null; }
         return doc.Root;
+    }
+
+    static PrefabText ParsePrefab(string text, string fileLabel)
+    {
+        var local = new Problems();
+        return new PrefabText { Root = Yaml.Parse(text, fileLabel, local), ParseProblems = local.List };
     }
 
     /// <summary>

@@ -82,4 +82,26 @@ public sealed class SceneArtTests : IDisposable
         Assert.Null(content.ParseAhead("Room"));
         Assert.Throws<ContentException>(() => content.Build("Room", w));
     }
+
+    [Fact]
+    public void PrefabsParsedAheadBuildAsTheirFirstUseWouldAndKeepTheirProblems()
+    {
+        Write("scenes.yaml", "scenes: [Room, Broken]\n");
+        Write("prefabs/shelf.yaml", "name: Shelf\nchildren:\n  - prefab: book\n");
+        Write("prefabs/book.yaml", "name: Book\n");
+        Write("prefabs/bad.yaml", "name: [\n");
+        Write("scenes/Room.yaml", "objects:\n  - prefab: shelf\n");
+        Write("scenes/Broken.yaml", "objects:\n  - prefab: bad\n");
+        var content = new YamlContent(dir);
+        var w = new World();
+        Assert.NotNull(content.ParseAhead("Room"));
+        Assert.NotNull(content.ParseAhead("Broken"));
+        // the nested prefab was parsed with its parent's scene
+        var shelf = Assert.Single(content.Build("Room", w));
+        Assert.Equal("Shelf", shelf.name);
+        Assert.Equal("Book", shelf.transform.GetChild(0).gameObject.name);
+        // a prefab that does not parse still fails the build, naming its file
+        var ex = Assert.Throws<ContentException>(() => content.Build("Broken", w));
+        Assert.Contains("prefabs/bad.yaml", ex.Message);
+    }
 }
