@@ -74,6 +74,29 @@ public sealed partial class WindowRenderer : IDisposable
         sceneJustLoaded = true;
         framesSinceLoad = 0;
         loadedScene = w.ActiveScene?.name;
+        // and, behind those, what the next room names, so that its door opens onto a filled cache
+        nextRoomKeys.Clear();
+        if (w.SceneSource is Velt.Engine.Content.YamlContent content && NextRoomArt.After(content.SceneList, loadedScene) is { } next)
+            nextRoom = Task.Run(() => NextRoomArt.Named(content, next));
+    }
+
+    /// <summary>The pictures the next room names, being read from its files on a worker; then handed to the cache warmer a few a frame.</summary>
+    Task<List<string>> nextRoom;
+    readonly Queue<string> nextRoomKeys = new();
+    readonly List<string> keyChunk = new();
+    const int NextRoomKeysPerFrame = 8;
+
+    void WarmNextRoom()
+    {
+        if (nextRoom is { IsCompleted: true } t)
+        {
+            nextRoom = null;
+            if (t.IsCompletedSuccessfully) foreach (var k in t.Result) nextRoomKeys.Enqueue(k);
+        }
+        if (nextRoomKeys.Count == 0) return;
+        keyChunk.Clear();
+        while (keyChunk.Count < NextRoomKeysPerFrame && nextRoomKeys.Count > 0) keyChunk.Add(nextRoomKeys.Dequeue());
+        Textures.WarmCache(keyChunk);
     }
 
     string loadedScene;
@@ -104,6 +127,7 @@ public sealed partial class WindowRenderer : IDisposable
     /// <summary>Work for the frames of a change: start reading what the expected scene shows, make a few textures (small ones only while the screen is not covered).</summary>
     void UseCover()
     {
+        WarmNextRoom();
         if (expected is { IsCompleted: true } t)
         {
             expected = null;
