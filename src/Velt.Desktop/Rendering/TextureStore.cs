@@ -187,6 +187,11 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
     }
 
+    /// <summary>Whether showing <paramref name="key"/> would read its picture first: no texture, and no read of it under way.</summary>
+    public bool Unread(string key) =>
+        !string.IsNullOrEmpty(key) && (!entries.TryGetValue(Usage.PictureOf(key), out var e)
+            || (e.tex[0] == null && !e.missing && e.pixels == null && e.pending == null));
+
     /// <summary>
     /// Starts reading (or drawing) on worker threads the pictures of <paramref name="keys"/> that have
     /// no texture yet, so the frames that first show them only upload. Returns how many were started.

@@ -80,6 +80,39 @@ public sealed partial class WindowRenderer : IDisposable
             nextRoom = Task.Run(() => NextRoomArt.Named(content, next));
     }
 
+    readonly List<string> unread = new();
+
+    /// <summary>
+    /// Pictures that show for the first time in this frame (a panel opening, a close-up) are read side by
+    /// side on workers, rather than one after another as the drawing comes to them.
+    /// </summary>
+    void ReadNewPicturesTogether(World w)
+    {
+        unread.Clear();
+        var rs = w.Rendering;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var list = rs.GetList(cameras[c]);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var it = list[i];
+                if (it.canvas != null) AddUnread(it.canvas);
+                else if (it.renderer is SpriteRenderer sr && sr.sprite != null && Shows(sr) && Textures.Unread(sr.sprite.textureKey)) unread.Add(sr.sprite.textureKey);
+            }
+        }
+        var overlays = rs.OverlayCanvases;
+        for (int i = 0; i < overlays.Count; i++) AddUnread(overlays[i]);
+        if (unread.Count > 1) Textures.ReadAhead(unread);
+    }
+
+    void AddUnread(Canvas canvas)
+    {
+        var gs = canvas.Graphics;
+        for (int i = 0; i < gs.Count; i++)
+            if (gs[i] is Image { sprite: { } sp } im && !im.IsDestroyed && im.isActiveAndEnabled && im.drawColor.a > 0f && Textures.Unread(sp.textureKey))
+                unread.Add(sp.textureKey);
+    }
+
     /// <summary>The pictures the next room names, being read from its files on a worker; then handed to the cache warmer a few a frame.</summary>
     Task<List<string>> nextRoom;
     readonly Queue<string> nextRoomKeys = new();
@@ -198,6 +231,7 @@ public sealed partial class WindowRenderer : IDisposable
     public void Draw(World w)
     {
         using var current = new CurrentWorld(w);
+        ReadNewPicturesTogether(w);
         (drawnHash, drawnSteady, haveDrawn) = (preparedHash, preparedSteady, havePrepared);
         batch.ResetStats();
         copies = 0;
