@@ -19,6 +19,8 @@ public class LoadingSceneTransition : Component
     {
         if (Application.isDebugBuild) Log.Debug("debug console ready");
         if (Alive(progressBar)) progressBar.PercentComplete = 1f;
+        // the menu's pictures are read while this one goes on the screen
+        if (Alive(GameAssetManager.Instance)) GameAssetManager.Instance.ExpectSceneIndex(0);
         StartCoroutine(LoadOnceShown());
     }
 

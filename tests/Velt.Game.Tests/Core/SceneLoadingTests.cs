@@ -76,9 +76,12 @@ public class SceneLoadingTests
             go.AddComponent<LoadingSceneTransition>();
             return new[] { go };
         }, inList: false);
+        var expected = new List<string>();
+        tw.World.SceneExpected += expected.Add;
         tw.Load("Start");
         tw.StepFrames(2);
         Assert.Equal("Start", SceneManager.GetActiveScene().name);   // nothing on the screen yet
+        Assert.Equal(new[] { "MainMenu" }, expected);                 // but the menu's pictures are on their way
         tw.World.PictureShown();
         tw.StepFrames(1);                                             // sooner than the frames it would wait
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
