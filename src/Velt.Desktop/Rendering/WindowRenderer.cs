@@ -83,24 +83,14 @@ public sealed partial class WindowRenderer : IDisposable
     readonly List<string> unread = new();
 
     /// <summary>
-    /// Pictures that show for the first time in this frame (a panel opening, a close-up) are read side by
-    /// side on workers, rather than one after another as the drawing comes to them.
+    /// Pictures of the screen's panels that show for the first time in this frame (a menu opening) are
+    /// read side by side on workers, rather than one after another as the drawing comes to them. Only the
+    /// panels over everything: what the cameras show may lie behind a cover and not be drawn at all.
     /// </summary>
     void ReadNewPicturesTogether(World w)
     {
         unread.Clear();
-        var rs = w.Rendering;
-        for (int c = 0; c < cameras.Count; c++)
-        {
-            var list = rs.GetList(cameras[c]);
-            for (int i = 0; i < list.Count; i++)
-            {
-                var it = list[i];
-                if (it.canvas != null) AddUnread(it.canvas);
-                else if (it.renderer is SpriteRenderer sr && sr.sprite != null && Shows(sr) && Textures.Unread(sr.sprite.textureKey)) unread.Add(sr.sprite.textureKey);
-            }
-        }
-        var overlays = rs.OverlayCanvases;
+        var overlays = w.Rendering.OverlayCanvases;
         for (int i = 0; i < overlays.Count; i++) AddUnread(overlays[i]);
         if (unread.Count > 1) Textures.ReadAhead(unread);
     }
