@@ -97,6 +97,30 @@ public sealed class HostPartsTests
         pacer.WaitForFrame(60);
         Assert.InRange(c.t - afterHitch, 1.0 / 60 * 0.95, 1.0 / 60 * 1.05);
     }
+
+    [Fact]
+    public void SlowedFrameWaitsItsSlotsUnlessWokenAndKeepsTheSlotGrid()
+    {
+        const double slot = 1.0 / 30;
+        var c = new FakeClock();
+        var pacer = new FramePacer(() => c.t, c.Sleep);
+        int asked = 0;
+        pacer.WaitForFrame(30);
+        double start = c.t;
+        // quiet: a stride of 6 is one frame in 0.2 s, asking at each of the 5 slots between
+        float dt = pacer.WaitForFrame(30, 6, () => { asked++; return false; });
+        Assert.InRange(dt, 6 * slot * 0.98, 6 * slot * 1.02);
+        Assert.Equal(5, asked);
+        // input at the second slot: the frame begins there, on the grid, with the real time since the last
+        asked = 0;
+        dt = pacer.WaitForFrame(30, 6, () => { asked++; return asked == 2; });
+        Assert.InRange(dt, 2 * slot * 0.98, 2 * slot * 1.02);
+        Assert.InRange(c.t - start, 8 * slot * 0.98, 8 * slot * 1.02);
+        // nothing to wake it: every slot is a frame
+        double before = c.t;
+        pacer.WaitForFrame(30, 6);
+        Assert.InRange(c.t - before, slot * 0.95, slot * 1.05);
+    }
 }
 
 public sealed class SdlInputEventTests

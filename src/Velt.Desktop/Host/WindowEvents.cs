@@ -9,9 +9,24 @@ namespace Velt.Desktop.Host;
 /// </summary>
 public static unsafe class WindowEvents
 {
-    const uint SdlWindowEvent = 0x200;
+    const uint SdlWindowEvent = 0x200, SdlPollSentinel = 0x7F00;
     static volatile bool exposed;
-    static int resizes;
+    static int resizes, seen;
+    static delegate* unmanaged<void> pump;
+
+    /// <summary>Events seen so far (SDL's own marker of a finished poll left out).</summary>
+    public static int Seen => Volatile.Read(ref seen);
+
+    /// <summary>Whether <see cref="Pump"/> can read the window system's events between frames.</summary>
+    public static bool Pumps => pump != null;
+
+    /// <summary>Reads what the window system has sent since the last look (the watch sees it now); false without SDL.</summary>
+    public static bool Pump()
+    {
+        if (pump == null) return false;
+        pump();
+        return true;
+    }
 
     /// <summary>How many times the window has reported a new size.</summary>
     public static int Resizes => Volatile.Read(ref resizes);
@@ -35,12 +50,14 @@ public static unsafe class WindowEvents
         if (Installed) return true;
         if (!Sdl.TryExport("SDL_AddEventWatch", out var add)) return false;
         ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)add)(&Watch, IntPtr.Zero);
+        if (Sdl.TryExport("SDL_PumpEvents", out var p)) pump = (delegate* unmanaged<void>)p;
         return Installed = true;
     }
 
     [UnmanagedCallersOnly]
     static int Watch(IntPtr userData, IntPtr ev)
     {
+        if (*(uint*)ev != SdlPollSentinel) Interlocked.Increment(ref seen);
         if (*(uint*)ev == SdlWindowEvent)
         {
             // SDL_WindowEvent: type, timestamp, windowID, then the event byte
