@@ -37,6 +37,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         this.session = session;
         this.screen = screen;
+        NativeHeap.KeepFreedTop();
         // read while the window opens
         AudioSystem.LoadBankSoon();
         var o = session.Options;
