@@ -9,12 +9,12 @@ namespace Velt.Desktop.Host;
 /// </summary>
 public static unsafe class WindowEvents
 {
-    const uint SdlWindowEvent = 0x200, SdlPollSentinel = 0x7F00;
+    const uint SdlWindowEvent = 0x200;
     static volatile bool exposed;
     static int resizes, seen;
     static delegate* unmanaged<void> pump;
 
-    /// <summary>Events seen so far (SDL's own marker of a finished poll left out).</summary>
+    /// <summary>Events seen so far that a slowed frame wakes for (<see cref="Wakes"/>).</summary>
     public static int Seen => Volatile.Read(ref seen);
 
     /// <summary>Whether <see cref="Pump"/> can read the window system's events between frames.</summary>
@@ -54,10 +54,18 @@ public static unsafe class WindowEvents
         return Installed = true;
     }
 
+    /// <summary>
+    /// Whether an event of this SDL type is news worth a frame: not SDL's own marker of a finished poll,
+    /// nor the steady stream of stick, ball and sensor readings (pads are read every frame anyway).
+    /// </summary>
+    public static bool Wakes(uint type) => type is not (PollSentinel or JoyAxis or JoyBall or PadAxis or PadTouchpadMotion or PadSensor or Sensor);
+
+    const uint JoyAxis = 0x600, JoyBall = 0x601, PadAxis = 0x650, PadTouchpadMotion = 0x657, PadSensor = 0x659, Sensor = 0x1200, PollSentinel = 0x7F00;
+
     [UnmanagedCallersOnly]
     static int Watch(IntPtr userData, IntPtr ev)
     {
-        if (*(uint*)ev != SdlPollSentinel) Interlocked.Increment(ref seen);
+        if (Wakes(*(uint*)ev)) Interlocked.Increment(ref seen);
         if (*(uint*)ev == SdlWindowEvent)
         {
             // SDL_WindowEvent: type, timestamp, windowID, then the event byte
