@@ -33,6 +33,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     public int FramesSkipped { get; private set; }
 
 
+    // before the base constructor opens the window and its GL
+    static VeltGame() => SoftwareGl.Configure();
+
     public VeltGame(Session session, WindowScreen screen)
     {
         this.session = session;
