@@ -109,7 +109,7 @@ public sealed class HostPartsTests
         // quiet: a stride of 6 is one frame in 0.2 s, looked in on every sixtieth between
         float dt = pacer.WaitForFrame(30, 6, () => { asked++; return false; });
         Assert.InRange(dt, 6 * slot - 0.001, 6 * slot + 0.001);
-        Assert.Equal(11, asked);
+        Assert.InRange(asked, 11, 12);
         // input before the second look: the frame begins there, with the real time since the last one
         asked = 0;
         dt = pacer.WaitForFrame(30, 6, () => ++asked == 2);

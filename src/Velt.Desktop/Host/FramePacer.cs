@@ -46,12 +46,18 @@ public sealed class FramePacer
         bool early = false;
         while (true)
         {
-            double until = slowed ? Math.Min(due, t + WakeCheck) : due;
-            double remaining = until - t;
+            if (slowed && due - t > WakeCheck)
+            {
+                // a look in on the way needs no precision: slept, not yielded to the last tenth of a millisecond
+                sleep(TimeSpan.FromSeconds(WakeCheck));
+                t = now();
+                if (woken()) { early = true; break; }
+                continue;
+            }
+            double remaining = due - t;
             if (remaining > 0.0003) sleep(TimeSpan.FromSeconds(remaining - 0.0002));
-            while ((t = now()) < until) sleep(TimeSpan.Zero);
-            if (t >= due) break;
-            if (woken()) { early = true; break; }
+            while ((t = now()) < due) sleep(TimeSpan.Zero);
+            break;
         }
         // woken early, the slots go on from now; late by more than a frame, the schedule starts again from now
         next = early || t - due > interval ? t + interval : due + interval;
