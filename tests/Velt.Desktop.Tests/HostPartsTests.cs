@@ -97,6 +97,39 @@ public sealed class HostPartsTests
         pacer.WaitForFrame(60);
         Assert.InRange(c.t - afterHitch, 1.0 / 60 * 0.95, 1.0 / 60 * 1.05);
     }
+
+    [Fact]
+    public void SlowedFrameWaitsItsSlotsLookingInEachSixtiethAndBeginsAtOnceWhenWoken()
+    {
+        const double slot = 1.0 / 30, look = FramePacer.WakeCheck;
+        var c = new FakeClock();
+        var pacer = new FramePacer(() => c.t, c.Sleep);
+        int asked = 0;
+        pacer.WaitForFrame(30);
+        // quiet: a stride of 6 is one frame in 0.2 s, looked in on every sixtieth between
+        float dt = pacer.WaitForFrame(30, 6, () => { asked++; return false; });
+        Assert.InRange(dt, 6 * slot - 0.001, 6 * slot + 0.001);
+        Assert.InRange(asked, 11, 12);
+        // input before the second look: the frame begins there, with the real time since the last one
+        asked = 0;
+        dt = pacer.WaitForFrame(30, 6, () => ++asked == 2);
+        Assert.InRange(dt, 2 * look - 0.001, 2 * look + 0.001);
+        // and the next frame one slot after it
+        dt = pacer.WaitForFrame(30);
+        Assert.InRange(dt, slot - 0.001, slot + 0.001);
+        // nothing to wake it: every slot is a frame
+        dt = pacer.WaitForFrame(30, 6);
+        Assert.InRange(dt, slot - 0.001, slot + 0.001);
+    }
+
+    [Theory]
+    [InlineData(0x401u, true)]    // a button
+    [InlineData(0x400u, true)]    // the pointer moving
+    [InlineData(0x200u, true)]    // the window uncovered
+    [InlineData(0x651u, true)]    // a pad's button
+    [InlineData(0x650u, false)]   // a pad's stick, read every frame anyway
+    [InlineData(0x7F00u, false)]  // SDL's marker of a finished poll
+    public void EventsThatWakeASlowedFrame(uint type, bool wakes) => Assert.Equal(wakes, WindowEvents.Wakes(type));
 }
 
 public sealed class SdlInputEventTests

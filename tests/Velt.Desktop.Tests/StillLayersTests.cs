@@ -151,7 +151,7 @@ public sealed class AtlasPackerTests
 /// <summary>Which parts of the window a frame draws again: the old and new places of what changed, or the whole window.</summary>
 public sealed class DirtyRegionTests
 {
-    static readonly Microsoft.Xna.Framework.Rectangle Lamp = new(10, 10, 20, 20), Curtain = new(200, 50, 40, 60), Moved = new(14, 10, 20, 20);
+    static readonly Microsoft.Xna.Framework.Rectangle Lamp = new(10, 10, 20, 20), Curtain = new(900, 400, 40, 60), Moved = new(14, 10, 20, 20);
 
     // one frame: the elements (hash, place), whether the window kept its picture; then what is expected:
     // null (drawn whole) or the parts
@@ -171,7 +171,9 @@ public sealed class DirtyRegionTests
         Assert.Equal("", Frame(d, true, (1, Lamp), (2, Curtain)));
         Assert.Equal("10,10,24x20", Frame(d, true, (3, Moved), (2, Curtain)));
         // two changes far apart stay two parts
-        Assert.Equal("10,10,24x20 200,50,40x60", Frame(d, true, (1, Lamp), (4, Curtain)));
+        Assert.Equal("10,10,24x20 900,400,40x60", Frame(d, true, (1, Lamp), (4, Curtain)));
+        // two small ones close by are one part: a second pass over the frame costs more than the pixels between
+        Assert.Equal("10,10,60x20", Frame(d, true, (9, new(60, 12, 10, 10)), (4, Curtain)));
         // a lost picture, a different list, or a change over half the window: whole
         Assert.Equal("whole", Frame(d, false, (1, Lamp), (4, Curtain)));
         Assert.Equal("whole", Frame(d, true, (1, Lamp)));

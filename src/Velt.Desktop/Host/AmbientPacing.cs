@@ -3,35 +3,39 @@ using Velt.Engine.Input;
 namespace Velt.Desktop.Host;
 
 /// <summary>
-/// Whether a changed frame is shown now or held back: when only ambient motion changed since the last
-/// shown picture and the player has been idle a moment, two frames of every three are held (about
-/// 20 fps); any other change, or input, shows at once.
+/// How many 60 Hz frame slots the next frame waits: one while the player acts or something other
+/// than ambient motion changes; once both have been quiet a moment the world runs (and ambience
+/// shows) at 20 fps, after a few quiet seconds at 10 fps. The wait is cut short by any input.
 /// </summary>
 public sealed class AmbientPacing
 {
-    /// <summary>Seconds without input before ambience slows down.</summary>
+    /// <summary>Quiet seconds (no input, no change but ambience) before the frames slow down.</summary>
     public const double IdleAfter = 0.5;
-    /// <summary>Frames held in a row at most: every third frame is shown.</summary>
-    public const int MaxHeld = 2;
+    /// <summary>Quiet seconds before they slow down further.</summary>
+    public const double SlowAfter = 5;
+    /// <summary>Slots per frame when idle, and when idle for long.</summary>
+    public const int IdleStride = 3, SlowStride = 6;
 
-    double sinceInput = double.MaxValue;
-    int held;
-
-    /// <summary>Frames held since the last shown one.</summary>
-    public int Held => held;
-
-    /// <summary>Counts the idle time; call once a frame with what the input did.</summary>
-    public void Tick(double dt, bool anyInput) => sinceInput = anyInput ? 0 : sinceInput + dt;
+    double sinceInput = double.MaxValue, sinceChange;
 
     /// <summary>
-    /// True when this frame, whose picture changed (<paramref name="ambientOnly"/>: only in what ambient
-    /// motion moves), is not shown; false when it is to be drawn.
+    /// Counts the quiet time; call once a frame with what the input did and whether the frame's picture
+    /// differs from the last shown one in anything but ambient motion.
     /// </summary>
-    public bool Hold(bool ambientOnly)
+    public void Tick(double dt, bool anyInput, bool otherChange)
     {
-        if (ambientOnly && sinceInput >= IdleAfter && held < MaxHeld) { held++; return true; }
-        held = 0;
-        return false;
+        sinceInput = anyInput ? 0 : sinceInput + dt;
+        sinceChange = otherChange ? 0 : sinceChange + dt;
+    }
+
+    /// <summary>Frame slots the next frame waits for (1: the next one).</summary>
+    public int Stride
+    {
+        get
+        {
+            double quiet = Math.Min(sinceInput, sinceChange);
+            return quiet < IdleAfter ? 1 : quiet < SlowAfter ? IdleStride : SlowStride;
+        }
     }
 
     /// <summary>Anything the player did this frame: a move, a scroll, a key, button or touch held.</summary>

@@ -5,7 +5,8 @@ namespace Velt.Desktop.Host;
 /// <summary>
 /// Holds frames to the frame-rate target: each call waits until the next frame is due, sleeping
 /// nearly all of the wait and yielding the last fraction of a millisecond. A frame that ran late moves
-/// the schedule rather than rushing a burst of catch-up frames.
+/// the schedule rather than rushing a burst of catch-up frames. A frame may skip slots of the target
+/// rate (an idle window), looking in now and then whether it should begin after all.
 /// </summary>
 public sealed class FramePacer
 {
@@ -26,17 +27,40 @@ public sealed class FramePacer
     /// <summary>Seconds per frame for a target (<= 0: the default 60).</summary>
     public static double Interval(int targetFrameRate) => 1.0 / (targetFrameRate > 0 ? targetFrameRate : DefaultRate);
 
-    /// <summary>Waits until the next frame is due and returns the real seconds since the previous frame began.</summary>
-    public float WaitForFrame(int targetFrameRate)
+    /// <summary>How often a slowed frame's wait looks whether it should begin after all (input came).</summary>
+    public const double WakeCheck = 1.0 / 60;
+
+    /// <summary>
+    /// Waits until the next frame is due and returns the real seconds since the previous frame began.
+    /// With a <paramref name="stride"/> above one the frame waits that many slots of the target rate,
+    /// asking <paramref name="woken"/> every <see cref="WakeCheck"/> whether to begin now instead; without
+    /// <paramref name="woken"/> nothing could cut the wait short, so every slot is a frame.
+    /// </summary>
+    public float WaitForFrame(int targetFrameRate, int stride = 1, Func<bool> woken = null)
     {
         double interval = Interval(targetFrameRate);
         double t = now();
         if (double.IsNaN(next)) { next = t; last = t - interval; }
-        double remaining = next - t;
-        if (remaining > 0.0003) sleep(TimeSpan.FromSeconds(remaining - 0.0002));
-        while ((t = now()) < next) sleep(TimeSpan.Zero);
-        // late by more than a frame: start the schedule again from now
-        next = t - next > interval ? t + interval : next + interval;
+        bool slowed = stride > 1 && woken != null;
+        double due = slowed ? next + (stride - 1) * interval : next;
+        bool early = false;
+        while (true)
+        {
+            if (slowed && due - t > WakeCheck)
+            {
+                // a look in on the way needs no precision: slept, not yielded to the last tenth of a millisecond
+                sleep(TimeSpan.FromSeconds(WakeCheck));
+                t = now();
+                if (woken()) { early = true; break; }
+                continue;
+            }
+            double remaining = due - t;
+            if (remaining > 0.0003) sleep(TimeSpan.FromSeconds(remaining - 0.0002));
+            while ((t = now()) < due) sleep(TimeSpan.Zero);
+            break;
+        }
+        // woken early, the slots go on from now; late by more than a frame, the schedule starts again from now
+        next = early || t - due > interval ? t + interval : due + interval;
         float dt = (float)(t - last);
         last = t;
         return dt;

@@ -33,6 +33,9 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     public int FramesSkipped { get; private set; }
 
 
+    // before the base constructor opens the window and its GL
+    static VeltGame() => SoftwareGl.Configure();
+
     public VeltGame(Session session, WindowScreen screen) : this(Task.FromResult(session), screen) { }
 
     static Session Join(Task<Session> building)
@@ -51,6 +54,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         session = Join(building);
         this.screen = screen;
+        NativeHeap.KeepFreedTop();
         // read while the window opens
         AudioSystem.LoadBankSoon();
         var o = session.Options;
@@ -90,7 +94,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         StartTrace.Mark("load-content");
         world = session.World;
         var settings = world.Settings;
-        settings.AudioOutput = () => Audio.MonoGameAudioOutput.Create(settings.SampleRate);
+        settings.AudioOutput = () => audioOut = Audio.MonoGameAudioOutput.Create(settings.SampleRate);
         // a scene's sounds render while it plays; a walkthrough renders them when played, the same every run
         // (VELT_SOUNDS_OFF_THREAD: a walkthrough as a player hears it, for timing its frames)
         settings.RenderSoundsOffThread = session.Options.PlayFile == null || Environment.GetEnvironmentVariable("VELT_SOUNDS_OFF_THREAD") is { Length: > 0 };
@@ -145,7 +149,11 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (frames < 2) StartTrace.Mark("update" + frames);
-        float dt = pacer.WaitForFrame(world.targetFrameRate);
+        // a player's quiet window runs slower, woken at once by input; a walkthrough's frames are its own
+        float dt = session.Runner == null && input.Listening && WindowEvents.Pumps
+            ? pacer.WaitForFrame(world.targetFrameRate, ambience.Stride, woken ??= Woken)
+            : pacer.WaitForFrame(world.targetFrameRate);
+        eventsSeen = WindowEvents.Seen;
         // the scene line is the stats' own cost, not the frame's
         sceneStats?.Frame();
         stats.BeginFrame();
@@ -198,10 +206,7 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
         bool lost = WindowEvents.Installed ? WindowEvents.TakeExposed() : t - lastDrawTime > 2.0;
         bool forced = resized || lost || renderer.ScreenshotPath != null || FramesDrawn == 0 || activeChanged;
         bool changed = renderer.Prepare(world) || forced;
-        // a player's idle room: ambience alone is shown at a third of the rate
-        ambience.Tick(dt, AmbientPacing.AnyInput(world.Input));
-        if (changed && session.Runner == null)
-            changed = !ambience.Hold(!forced && renderer.OnlyAmbienceChanged);
+        ambience.Tick(dt, AmbientPacing.AnyInput(world.Input), changed && (forced || !renderer.OnlyAmbienceChanged));
         // after a screen switch nothing is shown until the window has the new picture's size; then it is drawn at once
         bool settledNow = false;
         if (screen.Settling(Window.ClientBounds.Width, Window.ClientBounds.Height)) { settling = true; changed = false; }
@@ -216,6 +221,21 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
             times.End(false, ArtRasterised, ArtLoads);
             sceneStats?.FrameTime(times.Last);
         }
+    }
+
+    Func<bool> woken;
+    int eventsSeen;
+    IAudioOutput audioOut;
+
+    /// <summary>
+    /// Between the slots of a slowed frame: the window's events are read (the input watch records them),
+    /// the sound queue is topped up, and the frame begins now when anything came.
+    /// </summary>
+    bool Woken()
+    {
+        WindowEvents.Pump();
+        if (world.HasAudio) audioOut?.Update(world.Audio, 0f);
+        return WindowEvents.Seen != eventsSeen;
     }
 
     bool exitAfterDraw;

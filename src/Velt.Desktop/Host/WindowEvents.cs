@@ -11,7 +11,22 @@ public static unsafe class WindowEvents
 {
     const uint SdlWindowEvent = 0x200;
     static volatile bool exposed;
-    static int resizes;
+    static int resizes, seen;
+    static delegate* unmanaged<void> pump;
+
+    /// <summary>Events seen so far that a slowed frame wakes for (<see cref="Wakes"/>).</summary>
+    public static int Seen => Volatile.Read(ref seen);
+
+    /// <summary>Whether <see cref="Pump"/> can read the window system's events between frames.</summary>
+    public static bool Pumps => pump != null;
+
+    /// <summary>Reads what the window system has sent since the last look (the watch sees it now); false without SDL.</summary>
+    public static bool Pump()
+    {
+        if (pump == null) return false;
+        pump();
+        return true;
+    }
 
     /// <summary>How many times the window has reported a new size.</summary>
     public static int Resizes => Volatile.Read(ref resizes);
@@ -35,12 +50,22 @@ public static unsafe class WindowEvents
         if (Installed) return true;
         if (!Sdl.TryExport("SDL_AddEventWatch", out var add)) return false;
         ((delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)add)(&Watch, IntPtr.Zero);
+        if (Sdl.TryExport("SDL_PumpEvents", out var p)) pump = (delegate* unmanaged<void>)p;
         return Installed = true;
     }
+
+    /// <summary>
+    /// Whether an event of this SDL type is news worth a frame: not SDL's own marker of a finished poll,
+    /// nor the steady stream of stick, ball and sensor readings (pads are read every frame anyway).
+    /// </summary>
+    public static bool Wakes(uint type) => type is not (PollSentinel or JoyAxis or JoyBall or PadAxis or PadTouchpadMotion or PadSensor or Sensor);
+
+    const uint JoyAxis = 0x600, JoyBall = 0x601, PadAxis = 0x650, PadTouchpadMotion = 0x657, PadSensor = 0x659, Sensor = 0x1200, PollSentinel = 0x7F00;
 
     [UnmanagedCallersOnly]
     static int Watch(IntPtr userData, IntPtr ev)
     {
+        if (Wakes(*(uint*)ev)) Interlocked.Increment(ref seen);
         if (*(uint*)ev == SdlWindowEvent)
         {
             // SDL_WindowEvent: type, timestamp, windowID, then the event byte

@@ -48,6 +48,12 @@ public sealed class DirtyRegion
     /// <summary>At most this many separate parts are drawn again; more are joined.</summary>
     public const int MaxParts = 4;
 
+    /// <summary>
+    /// Two parts are drawn as one when that adds at most this many pixels: each part draws the whole
+    /// frame's list again (clipped), which on software GL costs about as much as this many pixels.
+    /// </summary>
+    public const long JoinPixels = 256 * 256;
+
     /// <summary>The parts of the window to draw again after <see cref="End"/> (none: nothing changed that shows).</summary>
     public ReadOnlySpan<XRect> Parts => parts.AsSpan(0, partCount);
     readonly XRect[] parts = new XRect[MaxParts + 1];
@@ -89,13 +95,16 @@ public sealed class DirtyRegion
         return partial;
     }
 
-    /// <summary>Adds a changed place: joined with a part it overlaps, or a new part; past the most parts, the two that join smallest are joined.</summary>
+    /// <summary>
+    /// Adds a changed place: joined with a part it overlaps or lies close to (<see cref="JoinPixels"/>), or a
+    /// new part; past the most parts, the two that join smallest are joined.
+    /// </summary>
     void AddPart(XRect r)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         for (int i = 0; i < partCount; i++)
         {
-            if (!parts[i].Intersects(r)) continue;
+            if (!parts[i].Intersects(r) && Growth(parts[i], r) > JoinPixels) continue;
             var u = XRect.Union(parts[i], r);
             parts[i] = parts[--partCount];
             AddPart(u);   // the larger part may now meet another
@@ -108,14 +117,20 @@ public sealed class DirtyRegion
         for (int i = 0; i < partCount; i++)
         for (int j = i + 1; j < partCount; j++)
         {
-            var u = XRect.Union(parts[i], parts[j]);
-            long grow = (long)u.Width * u.Height - (long)parts[i].Width * parts[i].Height - (long)parts[j].Width * parts[j].Height;
+            long grow = Growth(parts[i], parts[j]);
             if (grow < best) { best = grow; bi = i; bj = j; }
         }
         var joined = XRect.Union(parts[bi], parts[bj]);
         parts[bj] = parts[--partCount];
         parts[bi] = parts[--partCount];
         AddPart(joined);
+    }
+
+    /// <summary>Pixels the one rectangle around <paramref name="a"/> and <paramref name="b"/> has beyond the two.</summary>
+    static long Growth(XRect a, XRect b)
+    {
+        var u = XRect.Union(a, b);
+        return (long)u.Width * u.Height - (long)a.Width * a.Height - (long)b.Width * b.Height;
     }
 
     /// <summary>Forgets the last frame: the next one is drawn whole.</summary>
