@@ -160,7 +160,8 @@ public sealed partial class WindowRenderer : IDisposable
                 Log.Debug($"scene expected: {t.Result.Count} pictures shown, reading {n} ahead");
             }
         }
-        if (Textures.QueuedUploads == 0) return;
+        // the window's first picture waits for nothing that comes after it
+        if (Textures.QueuedUploads == 0 || frameNo <= 1) return;
         if (Covered) Textures.UploadReady(UploadBudgetMs);
         else Textures.UploadReady(VisibleUploadBudgetMs, atLeastOne: false);
     }
