@@ -84,6 +84,30 @@ public static class MemoryTrim
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }
     }
 
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    /// <summary>
+    /// glibc's heap: bytes in use by native code (the rasteriser, the software renderer, fonts, sound) and
+    /// bytes it holds from the system (in use plus freed but still mapped); (-1, -1) when it cannot tell.
+    /// </summary>
+    public static (long inUse, long held) NativeHeap()
+    {
+        if (noTrim) return (-1, -1);
+        try
+        {
+            var m = mallinfo2();
+            return ((long)(m.uordblks + m.hblkhd), (long)(m.arena + m.hblkhd));
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return (-1, -1); }
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    static extern MallInfo2 mallinfo2();
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     static extern int malloc_trim(nuint pad);
 
