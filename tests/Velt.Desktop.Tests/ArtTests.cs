@@ -123,4 +123,27 @@ public sealed class ArtTests : IDisposable
         Assert.Null(lib.GetSize("bad"));   // logged; the content checker reports the file
         Assert.Contains(bad, Assert.Single(ArtLibrary.Validate(bad)));
     }
+
+    [Fact]
+    public void DrawingSizesAreStoredWithTheCacheAndReadAgainWhenTheFileChanges()
+    {
+        var path = WriteArt("room/halves.svg", TwoHalves);
+        var cacheDir = Path.Combine(dir, "cache");
+        Assert.Equal((200, 100), new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir)).GetSize("room/halves"));
+
+        // the same length and time of change: a later start takes the stored size, not the markup's
+        var stamp = File.GetLastWriteTimeUtc(path);
+        File.WriteAllText(path, TwoHalves.Replace("width='200'", "width='300'"));
+        File.SetLastWriteTimeUtc(path, stamp);
+        Assert.Equal((200, 100), new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir)).GetSize("room/halves"));
+
+        // a real change is read from the file, and stored in its turn
+        File.WriteAllText(path, TwoHalves.Replace("width='200'", "width='40'"));
+        File.SetLastWriteTimeUtc(path, stamp.AddSeconds(5));
+        Assert.Equal((40, 100), new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir)).GetSize("room/halves"));
+        File.SetLastWriteTimeUtc(path, stamp.AddSeconds(5));
+        var cache = new RasterCache(cacheDir);
+        Assert.Equal((40, 100), cache.KnownSize(path));
+        Assert.Null(cache.KnownSize(WriteArt("other.svg", TwoHalves)));
+    }
 }

@@ -54,6 +54,75 @@ public sealed class RasterCache
         return h ^ (h >> 33);
     }
 
+    // ---- drawings' sizes ------------------------------------------------------------------------
+    // a drawing's size from its markup, kept by path, length and time of change: a start with a warm
+    // cache then parses no markup at all (nor loads the XML reader for it)
+    const string SizesFile = "sizes.tsv";
+    readonly object sizeLock = new();
+    Dictionary<string, (long length, long ticks, int w, int h)> sizes;
+
+    static (long length, long ticks) Stamp(string path)
+    {
+        var f = new FileInfo(path);
+        return f.Exists ? (f.Length, f.LastWriteTimeUtc.Ticks) : (-1, 0);
+    }
+
+    /// <summary>The size stored for the drawing at <paramref name="path"/> as it is now, or null.</summary>
+    public (int w, int h)? KnownSize(string path)
+    {
+        var (length, ticks) = Stamp(path);
+        if (length < 0) return null;
+        lock (sizeLock)
+        {
+            sizes ??= ReadSizes();
+            return sizes.TryGetValue(path, out var k) && k.length == length && k.ticks == ticks ? (k.w, k.h) : null;
+        }
+    }
+
+    /// <summary>Stores the size read from the drawing at <paramref name="path"/> for later starts.</summary>
+    public void RememberSize(string path, (int w, int h) size)
+    {
+        var (length, ticks) = Stamp(path);
+        if (length < 0) return;
+        lock (sizeLock)
+        {
+            sizes ??= ReadSizes();
+            if (sizes.TryGetValue(path, out var k) && k == (length, ticks, size.w, size.h)) return;
+            sizes[path] = (length, ticks, size.w, size.h);
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                File.AppendAllText(Path.Combine(Folder, SizesFile), $"{path}\t{length}\t{ticks}\t{size.w}\t{size.h}\n");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    Dictionary<string, (long, long, int, int)> ReadSizes()
+    {
+        var d = new Dictionary<string, (long, long, int, int)>(StringComparer.Ordinal);
+        var file = Path.Combine(Folder, SizesFile);
+        int lines = 0;
+        try
+        {
+            if (!File.Exists(file)) return d;
+            foreach (var line in File.ReadLines(file))
+            {
+                var p = line.Split('\t');
+                lines++;
+                // later lines win: a drawing changed since is stored again below its old size
+                if (p.Length == 5 && long.TryParse(p[1], out var len) && long.TryParse(p[2], out var t)
+                    && int.TryParse(p[3], out var w) && int.TryParse(p[4], out var h) && w > 0 && h > 0)
+                    d[p[0]] = (len, t, w, h);
+            }
+            // stale lines pile up as drawings change: written afresh when they are most of the file
+            if (lines > 2 * d.Count + 16)
+                File.WriteAllLines(file, d.Select(x => $"{x.Key}\t{x.Value.Item1}\t{x.Value.Item2}\t{x.Value.Item3}\t{x.Value.Item4}"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        return d;
+    }
+
     public string PathFor(string hash, int w, int h) => Path.Combine(Folder, $"{hash}_{w}x{h}.png");
 
     /// <summary>Draws and stores the SVG at <paramref name="w"/> x <paramref name="h"/> unless the cache has it; true when it drew.</summary>

@@ -29,7 +29,9 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         public bool opaque;
     }
 
-    readonly AtlasPacker packer = new();
+    /// <summary>Side of an atlas page: a room's or the menu's small pictures mostly fit one; more start another.</summary>
+    public const int AtlasPageSide = 512;
+    readonly AtlasPacker packer = new(AtlasPageSide);
     readonly List<Texture2D> pages = new();
 
     /// <summary>Off to give every picture a texture of its own (for comparing).</summary>
