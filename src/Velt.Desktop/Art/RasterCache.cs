@@ -149,14 +149,30 @@ public sealed class RasterCache
                 // a damaged cache file is drawn again
             }
         }
-        var px = SvgRaster.Rasterize(svg, w, h, what);
-        Interlocked.Increment(ref rasterized);
-        onThisThread++;
-        try { ImageCodec.WritePng(path, px); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        Interlocked.Increment(ref drawing);
+        try
         {
-            Velt.Engine.Log.Warning($"art cache: cannot write {path}: {ex.Message}");
+            var px = SvgRaster.Rasterize(svg, w, h, what);
+            Interlocked.Increment(ref rasterized);
+            onThisThread++;
+            try { ImageCodec.WritePng(path, px); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Velt.Engine.Log.Warning($"art cache: cannot write {path}: {ex.Message}");
+            }
+            return px;
         }
-        return px;
+        finally
+        {
+            // the last drawing of a batch: what the rasteriser held goes back
+            if (Interlocked.Decrement(ref drawing) == 0)
+            {
+                SvgRaster.ReleaseCaches();
+                Velt.Desktop.Host.MemoryTrim.AfterRasterising();
+            }
+        }
     }
+
+    /// <summary>Drawings being drawn now, on any thread.</summary>
+    static int drawing;
 }

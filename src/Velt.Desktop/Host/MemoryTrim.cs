@@ -8,7 +8,8 @@ namespace Velt.Desktop.Host;
 /// a full collection that compacts the large-object heap, then glibc's trim of its freed pages (the
 /// rasteriser's and the software renderer's native allocations stay mapped otherwise). In the window
 /// the runtime makes no full collection of its own (<see cref="HoldFullCollections"/>), so none lands on a
-/// frame the player sees; <see cref="Check"/> still makes one if the heap grows far past the last.
+/// frame the player sees; <see cref="Check"/> still makes one if the heap grows far past the last, or
+/// once the rasteriser has drawn a batch of drawings (a cold art cache) and left their parsed trees behind.
 /// </summary>
 public static class MemoryTrim
 {
@@ -53,23 +54,49 @@ public static class MemoryTrim
     /// <summary>Whether collections are held for a scene's build.</summary>
     public static bool Holding => holding;
 
-    /// <summary>A full collection now when the heap has grown far since the last; true when it made one.</summary>
+    /// <summary>Set when drawings were rasterised since the last full collection: their parsed trees are garbage now.</summary>
+    static volatile bool artDrawn;
+    /// <summary>Growth past the last full collection that makes one once drawings were rasterised.</summary>
+    const long ArtGrowth = 24L << 20;
+
+    /// <summary>
+    /// A full collection now when the heap has grown far since the last, or somewhat once the rasteriser
+    /// has left its garbage (a start with a cold art cache); true when it made one.
+    /// </summary>
     public static bool Check()
     {
-        if (GC.GetTotalMemory(false) - heapAfter < MaxGrowth) return false;
+        long grown = GC.GetTotalMemory(false) - heapAfter;
+        if (grown < MaxGrowth && !(artDrawn && grown >= ArtGrowth)) return false;
         AfterSceneChange();
         return true;
     }
 
-    public static void AfterSceneChange()
+    /// <summary>
+    /// The rasteriser has drawn its last queued drawing: glibc's freed pages go back now, on the calling
+    /// worker thread, and the next <see cref="Check"/> may collect what the drawings left.
+    /// </summary>
+    public static void AfterRasterising()
     {
-        ReleaseCollections();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        heapAfter = GC.GetTotalMemory(false);
+        artDrawn = true;
+        TrimNative();
+    }
+
+    static void TrimNative()
+    {
         if (noTrim) return;
         try { malloc_trim(0); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }   // not glibc
+    }
+
+    public static void AfterSceneChange()
+    {
+        artDrawn = false;
+        ReleaseCollections();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        // aggressive: the free regions are decommitted too, not kept for the next room's allocations
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        heapAfter = GC.GetTotalMemory(false);
+        TrimNative();
     }
 
     /// <summary>
