@@ -101,13 +101,20 @@ public static class MemoryTrim
 
     /// <summary>
     /// At the start, before the worker threads: glibc gives every thread that allocates an arena of its own,
-    /// whose freed pages stay mapped; two shared ones hold less between rooms.
+    /// whose freed pages stay mapped; two shared ones hold less between rooms. Blocks from a quarter of a
+    /// megabyte up (textures of the software renderer, decoded pictures, the rasteriser's buffers) get
+    /// mappings of their own, which go back whole when freed: glibc's own threshold climbs after the
+    /// first large free and such blocks would then fragment the arenas room after room.
     /// </summary>
     public static void FewArenas()
     {
         if (noTrim) return;
-        const int M_ARENA_MAX = -8;
-        try { mallopt(M_ARENA_MAX, 2); }
+        const int M_ARENA_MAX = -8, M_MMAP_THRESHOLD = -3;
+        try
+        {
+            mallopt(M_ARENA_MAX, 2);
+            mallopt(M_MMAP_THRESHOLD, 256 << 10);
+        }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }
     }
 
