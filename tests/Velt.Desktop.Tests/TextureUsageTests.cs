@@ -76,6 +76,34 @@ public sealed class TextureUsageTests
         Assert.Equal(new[] { "hall/glow", "hall/vase" }, usage.TakeUnused(unused).OrderBy(k => k));
     }
 
+    [Fact]
+    public void APersistentPanelThatClosesAsTheSceneSettlesIsFreedThen()
+    {
+        using var tw = new TestWorld();
+        tw.Scenes.Add("Hall", w =>
+        {
+            var panel = WithSprite("Panel", "ui/panel");
+            panel.AddComponent<Keeper>();
+            return new[] { panel, WithSprite("Rug", "hall/rug"), WithSprite("Ghost", "hall/ghost", active: false) };
+        });
+        tw.Scenes.Add("Menu", w => new[] { WithSprite("Sky", "menu/sky") });
+        var usage = new TextureUsage();
+        var unused = new List<string>();
+        tw.Load("Hall");
+        usage.MarkScene(tw.World);
+        // the panel's button leads to the menu: still open when the menu loads, closed by its first frames
+        tw.Load("Menu");
+        usage.MarkScene(tw.World);
+        Assert.Equal(new[] { "hall/ghost", "hall/rug" }, usage.TakeUnused(unused).OrderBy(k => k));
+        tw.World.Find("Panel", true).SetActive(false);
+        usage.MarkSettled();
+        Assert.Equal(new[] { "ui/panel" }, usage.TakeUnused(unused));
+        // the menu's own pictures stay, shown or not
+        tw.World.Find("Sky", true).SetActive(false);
+        usage.MarkSettled();
+        Assert.Empty(usage.TakeUnused(unused));
+    }
+
     sealed class Keeper : Component
     {
         protected override void Awake() => DontDestroyOnLoad(gameObject);

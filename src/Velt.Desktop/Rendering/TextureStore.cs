@@ -282,9 +282,13 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         }, TaskScheduler.Default);
     }
 
-    /// <summary>After a new scene's first frames: releases the textures that no loaded scene uses.</summary>
-    public int ReleaseUnused()
+    /// <summary>
+    /// Releases the textures that no loaded scene uses: right after a scene load, and again after its
+    /// first frames (<paramref name="settled"/>), with what the objects show by then.
+    /// </summary>
+    public int ReleaseUnused(bool settled = false)
     {
+        if (settled) Usage.MarkSettled();
         int n = 0;
         foreach (var id in Usage.TakeUnused(dropList))
         {

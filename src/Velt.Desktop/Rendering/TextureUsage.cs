@@ -37,12 +37,33 @@ public sealed class TextureUsage
         if (!string.IsNullOrEmpty(picture)) lastUse[picture] = serial;
     }
 
+    World marked;
+
     /// <summary>A scene was loaded: from now on only what it and the persistent objects use counts.</summary>
     public void MarkScene(World w)
     {
+        marked = w;
         serial++;
         Shown.Clear();
         Hidden.Clear();
+        Mark(w);
+    }
+
+    /// <summary>
+    /// The new scene's first frames are past: marks the last loaded world again, so what a persistent
+    /// object showed during the change (the pause panel that led to it) and hides now is unused too.
+    /// </summary>
+    public void MarkSettled()
+    {
+        if (marked == null) return;
+        serial++;
+        Mark(marked);
+        Shown.Clear();
+        Hidden.Clear();
+    }
+
+    void Mark(World w)
+    {
         foreach (var go in w.AllObjects())
         {
             bool persistent = go.scene?.IsPersistent == true;
