@@ -4,7 +4,7 @@ namespace Velt.Desktop.Art;
 
 /// <summary>
 /// Rasterised SVG sprites on disk, keyed by the drawing's content hash and the pixel size, so a
-/// second start at the same resolution reads PNGs instead of drawing again.
+/// second start at the same resolution reads them back (<see cref="PixelFile"/>) instead of drawing again.
 /// </summary>
 public sealed class RasterCache
 {
@@ -123,7 +123,7 @@ public sealed class RasterCache
         return d;
     }
 
-    public string PathFor(string hash, int w, int h) => Path.Combine(Folder, $"{hash}_{w}x{h}.png");
+    public string PathFor(string hash, int w, int h) => Path.Combine(Folder, $"{hash}_{w}x{h}.px");
 
     /// <summary>Draws and stores the SVG at <paramref name="w"/> x <paramref name="h"/> unless the cache has it; true when it drew.</summary>
     public bool EnsureStored(byte[] svg, int w, int h, string what = "svg")
@@ -141,7 +141,7 @@ public sealed class RasterCache
         {
             try
             {
-                var cached = ImageCodec.Decode(File.ReadAllBytes(path), path);
+                var cached = PixelFile.Read(path);
                 if (cached.width == w && cached.height == h) return cached;
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException)
@@ -155,7 +155,7 @@ public sealed class RasterCache
             var px = SvgRaster.Rasterize(svg, w, h, what);
             Interlocked.Increment(ref rasterized);
             onThisThread++;
-            try { ImageCodec.WritePng(path, px); }
+            try { PixelFile.Write(path, px); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Velt.Engine.Log.Warning($"art cache: cannot write {path}: {ex.Message}");
