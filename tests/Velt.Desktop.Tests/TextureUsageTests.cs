@@ -95,6 +95,9 @@ public sealed class TextureUsageTests
         tw.Load("Menu");
         usage.MarkScene(tw.World);
         Assert.Equal(new[] { "hall/ghost", "hall/rug" }, usage.TakeUnused(unused).OrderBy(k => k));
+        // the panel's pictures go on the atlas pages of the persistent objects, the menu's on others
+        Assert.True(usage.IsPersistent("ui/panel"));
+        Assert.False(usage.IsPersistent("menu/sky"));
         tw.World.Find("Panel", true).SetActive(false);
         usage.MarkSettled();
         Assert.Equal(new[] { "ui/panel" }, usage.TakeUnused(unused));

@@ -22,8 +22,9 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         public Task<Pixels> pending;
         public float pendingScale;
         public bool missing;
-        /// <summary>The atlas page of the plain picture (-1: a texture of its own) and where on it the picture lies.</summary>
+        /// <summary>The atlas page of the plain picture (-1: a texture of its own), its set of pages, and where on it the picture lies.</summary>
         public int page = -1;
+        public Atlas atlas;
         public UvMap map = UvMap.Whole;
         /// <summary>The plain picture is small and has no see-through pixel.</summary>
         public bool opaque;
@@ -31,8 +32,17 @@ public sealed class TextureStore : ITextureLoader, IDisposable
 
     /// <summary>Side of an atlas page: a room's or the menu's small pictures mostly fit one; more start another.</summary>
     public const int AtlasPageSide = 512;
-    readonly AtlasPacker packer = new(AtlasPageSide);
-    readonly List<Texture2D> pages = new();
+    /// <summary>A set of atlas pages.</summary>
+    sealed class Atlas
+    {
+        public readonly AtlasPacker packer = new(AtlasPageSide);
+        public readonly List<Texture2D> pages = new();
+    }
+
+    // the persistent objects' pictures and the scenes' ones on pages of their own: a page then goes
+    // with the scene that filled it instead of staying for one picture of the managers
+    readonly Atlas kept = new(), scenes = new();
+    AtlasPacker packer => scenes.packer;
 
     /// <summary>Off to give every picture a texture of its own (for comparing).</summary>
     public static bool UseAtlas = Environment.GetEnvironmentVariable("VELT_NO_ATLAS") is not { Length: > 0 };
@@ -112,7 +122,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         if (v == TextureVariant.Normal) e.opaque = packer.Fits(px.width, px.height) && Opaque(px);
         if (v == TextureVariant.Normal && UseAtlas && packer.Fits(px.width, px.height))
         {
-            t = OnPage(e, px);
+            t = OnPage(e, px, Usage.IsPersistent(id) ? kept : scenes);
             map = e.map;
         }
         else
@@ -140,10 +150,11 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     }
 
     /// <summary>Puts a small picture on an atlas page, with its edge repeated around it.</summary>
-    Texture2D OnPage(Entry e, Pixels px)
+    Texture2D OnPage(Entry e, Pixels px, Atlas atlas)
     {
-        var (page, x, y) = packer.Place(px.width, px.height, out bool fresh);
-        int size = packer.PageSize;
+        var (page, x, y) = atlas.packer.Place(px.width, px.height, out bool fresh);
+        int size = atlas.packer.PageSize;
+        var pages = atlas.pages;
         while (pages.Count <= page) pages.Add(null);
         if (fresh || pages[page] == null)
         {
@@ -156,6 +167,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         var block = Bordered(px, g);
         tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x - g, y - g, px.width + 2 * g, px.height + 2 * g), block, 0, block.Length);
         e.page = page;
+        e.atlas = atlas;
         e.map = new UvMap(x / (float)size, y / (float)size, px.width / (float)size, px.height / (float)size);
         return tex;
     }
@@ -305,7 +317,8 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         if (e.page >= 0)
         {
             // a picture on a page: the page goes with its last picture
-            if (packer.Free(e.page))
+            var pages = e.atlas.pages;
+            if (e.atlas.packer.Free(e.page))
             {
                 var pt = pages[e.page];
                 Alive--;
@@ -334,8 +347,11 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     public void Dispose()
     {
         foreach (var e in entries.Values) Release(e);
-        foreach (var p in pages) p?.Dispose();
-        pages.Clear();
+        foreach (var a in new[] { kept, scenes })
+        {
+            foreach (var p in a.pages) p?.Dispose();
+            a.pages.Clear();
+        }
         entries.Clear();
         White.Dispose();
     }

@@ -38,6 +38,10 @@ public sealed class TextureUsage
     }
 
     World marked;
+    readonly HashSet<string> persistent = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Whether a picture (named by <see cref="PictureOf"/>) belonged to a persistent object at the last scene load.</summary>
+    public bool IsPersistent(string picture) => picture != null && persistent.Contains(picture);
 
     /// <summary>A scene was loaded: from now on only what it and the persistent objects use counts.</summary>
     public void MarkScene(World w)
@@ -46,6 +50,7 @@ public sealed class TextureUsage
         serial++;
         Shown.Clear();
         Hidden.Clear();
+        persistent.Clear();
         Mark(w);
     }
 
@@ -83,6 +88,7 @@ public sealed class TextureUsage
     void Mark(string key, bool shown, bool persistent)
     {
         if (string.IsNullOrEmpty(key)) return;
+        if (persistent) this.persistent.Add(PictureOf(key));
         if (shown || !persistent) Touch(key);
         (shown ? Shown : Hidden).Add(key);
     }
