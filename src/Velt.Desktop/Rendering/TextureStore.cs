@@ -25,6 +25,9 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         /// <summary>The atlas page of the plain picture (-1: a texture of its own), its set of pages, and where on it the picture lies.</summary>
         public int page = -1;
         public Atlas atlas;
+        /// <summary>The key it was first asked by (to read it again), and the pixels it takes on its page.</summary>
+        public string key;
+        public long area;
         public UvMap map = UvMap.Whole;
         /// <summary>The plain picture is small and has no see-through pixel.</summary>
         public bool opaque;
@@ -95,7 +98,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         map = UvMap.Whole;
         if (key == null) return null;
         var id = Usage.PictureOf(key);
-        if (!entries.TryGetValue(id, out var e)) entries[id] = e = new Entry();
+        if (!entries.TryGetValue(id, out var e)) entries[id] = e = new Entry { key = key };
         Usage.TouchPicture(id);
         var t = e.tex[(int)v];
         if (v == TextureVariant.Normal) map = e.map;
@@ -168,6 +171,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x - g, y - g, px.width + 2 * g, px.height + 2 * g), block, 0, block.Length);
         e.page = page;
         e.atlas = atlas;
+        e.area = (long)(px.width + 2 * g) * (px.height + 2 * g);
         e.map = new UvMap(x / (float)size, y / (float)size, px.width / (float)size, px.height / (float)size);
         return tex;
     }
@@ -211,7 +215,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         foreach (var key in keys)
         {
             var id = Usage.PictureOf(key);
-            if (!entries.TryGetValue(id, out var e)) entries[id] = e = new Entry();
+            if (!entries.TryGetValue(id, out var e)) entries[id] = e = new Entry { key = key };
             if (e.tex[0] != null || e.missing || e.pixels != null || (e.pending != null && e.pendingScale == scale)) continue;
             if (art.ResolvePath(key) == null) continue;
             // the size is read here, so the worker only reads the picture
@@ -302,6 +306,11 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     {
         if (settled) Usage.MarkSettled();
         int n = 0;
+        if (settled)
+        {
+            n += Repack(kept);
+            n += Repack(scenes);
+        }
         foreach (var id in Usage.TakeUnused(dropList))
         {
             if (!entries.TryGetValue(id, out var e)) continue;
@@ -310,6 +319,34 @@ public sealed class TextureStore : ITextureLoader, IDisposable
             n++;
         }
         return n;
+    }
+
+    readonly List<string> repack = new();
+
+    /// <summary>
+    /// When what is left on a set's pages would fit on fewer of them (pictures released one by one leave
+    /// pages mostly empty), releases those pictures and reads them again onto fresh pages in the covered
+    /// frames that follow; returns how many it released.
+    /// </summary>
+    int Repack(Atlas atlas)
+    {
+        int live = 0;
+        foreach (var p in atlas.pages) if (p != null) live++;
+        if (live < 2) return 0;
+        long used = 0;
+        foreach (var e in entries.Values) if (e.atlas == atlas && e.page >= 0) used += e.area;
+        long side = atlas.packer.PageSize;
+        // shelves pack about half a page: repack only when that still saves a page
+        if (2 * used > (live - 1) * side * side) return 0;
+        repack.Clear();
+        foreach (var e in entries.Values)
+        {
+            if (e.atlas != atlas || e.page < 0) continue;
+            Release(e);
+            repack.Add(e.key);
+        }
+        Prepare(repack);
+        return repack.Count;
     }
 
     void Release(Entry e)
