@@ -101,11 +101,11 @@ public static class MemoryTrim
 
     /// <summary>
     /// At the start, before the worker threads: glibc gives every thread that allocates an arena of its own,
-    /// whose freed pages stay mapped; two shared ones hold less between rooms. Blocks from a megabyte
-    /// up (textures of the software renderer, decoded pictures) get mappings of their own, which go back
-    /// whole when freed: glibc's own threshold climbs after the first large free and such blocks would
-    /// then fragment the arenas room after room. (A lower bound costs the software renderer some
-    /// milliseconds a drawn frame: it takes and frees blocks of a few hundred kilobytes every frame.)
+    /// whose freed pages stay mapped; two shared ones hold less between rooms. Blocks from four
+    /// megabytes up (the rooms' large textures in the software renderer, their decoded pictures) get
+    /// mappings of their own, which go back whole when freed: glibc's own threshold climbs after the
+    /// first large free and such blocks would then fragment the arenas room after room. (A lower bound
+    /// costs the software renderer time every drawn frame: it takes and frees large blocks per frame.)
     /// </summary>
     public static void FewArenas()
     {
@@ -114,7 +114,7 @@ public static class MemoryTrim
         try
         {
             mallopt(M_ARENA_MAX, 2);
-            mallopt(M_MMAP_THRESHOLD, 1 << 20);
+            mallopt(M_MMAP_THRESHOLD, 4 << 20);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }
     }
