@@ -29,13 +29,13 @@ public sealed class ArtCacheBench : IBench
                 var sw = Stopwatch.StartNew();
                 var px = SvgRaster.Rasterize(svg, w, h, key);
                 draw += sw.Elapsed.TotalMilliseconds;
-                var path = Path.Combine(dir, key.Replace('/', '_') + ".png");
+                var path = Path.Combine(dir, key.Replace('/', '_') + ".px");
                 sw.Restart();
-                ImageCodec.WritePng(path, px);
+                PixelFile.Write(path, px);
                 write += sw.Elapsed.TotalMilliseconds;
                 bytes += new FileInfo(path).Length;
                 sw.Restart();
-                ImageCodec.Decode(File.ReadAllBytes(path), path);
+                PixelFile.Read(path);
                 read += sw.Elapsed.TotalMilliseconds;
             }
             r.Line("rasterise (3 largest drawings)", draw, "ms");

@@ -146,8 +146,9 @@ public sealed partial class DesktopBench : IBench
         var output = RunToEnd(display, $"--windowed 1280x720 --play \"{play}\"", data).output;
         var lines = SceneLines(output);
         foreach (var (scene, v) in lines)
-            r.Line($"prologue: {scene}: resident / sounds / textures", v.GetValueOrDefault("rss-mib"),
-                $"MiB, {v.GetValueOrDefault("sound-mib"):0.0} MiB in {v.GetValueOrDefault("sounds")} sounds, {v.GetValueOrDefault("textures")} textures");
+            r.Line($"prologue: {scene}: resident / sounds / textures / native heap / GC committed", v.GetValueOrDefault("rss-mib"),
+                $"MiB, {v.GetValueOrDefault("sound-mib"):0.0} MiB in {v.GetValueOrDefault("sounds")} sounds, {v.GetValueOrDefault("textures")} textures"
+                + $" ({v.GetValueOrDefault("texture-mib"):0.0} MiB), {v.GetValueOrDefault("native-mib"):0.0} MiB native, {v.GetValueOrDefault("gc-committed-mib"):0.0} MiB GC");
         var menus = lines.Where(l => l.scene == "MainMenu").Select(l => l.values.GetValueOrDefault("rss-mib")).ToList();
         if (menus.Count >= 2) r.Line("prologue: main menu again / first time", menus[^1] / menus[0] * 100, "%");
     }

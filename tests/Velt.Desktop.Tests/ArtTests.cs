@@ -49,7 +49,7 @@ public sealed class ArtTests : IDisposable
         var at720 = lib.LoadPixels("room/halves", ArtLibrary.ScaleFor(720));
         Assert.Equal((133, 67), (at720.width, at720.height));
         Assert.Equal(1, lib.Cache.Rasterized);
-        Assert.Single(Directory.GetFiles(cacheDir, "*.png"));
+        Assert.Single(Directory.GetFiles(cacheDir, "*.px"));
 
         // a second start: a new library over the same cache draws nothing
         var again = new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir));
@@ -61,7 +61,7 @@ public sealed class ArtTests : IDisposable
         again.LoadPixels("room/halves", 1f);
         WriteArt("room/halves.svg", TwoHalves.Replace("#ff0000", "#00ff00"));
         var changed = new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir)).LoadPixels("room/halves", 1f);
-        Assert.Equal(3, Directory.GetFiles(cacheDir, "*.png").Length);
+        Assert.Equal(3, Directory.GetFiles(cacheDir, "*.px").Length);
         Assert.Equal(255, changed.At(10, 10).g);
     }
 
@@ -92,13 +92,19 @@ public sealed class ArtTests : IDisposable
         var cache = new RasterCache(Path.Combine(dir, "cache"));
         var svg = Encoding.UTF8.GetBytes(TwoHalves);
         Directory.CreateDirectory(cache.Folder);
-        File.WriteAllText(cache.PathFor(RasterCache.Hash(svg), 20, 10), "not a png");
+        File.WriteAllText(cache.PathFor(RasterCache.Hash(svg), 20, 10), "not a picture");
         var px = cache.Get(svg, 20, 10);
         Assert.Equal(1, cache.Rasterized);
         Assert.Equal(255, px.At(2, 5).r);
         var next = new RasterCache(cache.Folder);
         next.Get(svg, 20, 10);
         Assert.Equal(0, next.Rasterized);    // the file was replaced by a good one
+        // cut short (a full disk, a killed writer): drawn again too
+        var file = cache.PathFor(RasterCache.Hash(svg), 20, 10);
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..^8]);
+        var cut = new RasterCache(cache.Folder);
+        Assert.Equal(px.rgba, cut.Get(svg, 20, 10).rgba);
+        Assert.Equal(1, cut.Rasterized);
     }
 
     [Theory]
@@ -122,5 +128,28 @@ public sealed class ArtTests : IDisposable
         Assert.Equal(px.rgba, lib.LoadPixels("p", 2f).rgba);
         Assert.Null(lib.GetSize("bad"));   // logged; the content checker reports the file
         Assert.Contains(bad, Assert.Single(ArtLibrary.Validate(bad)));
+    }
+
+    [Fact]
+    public void DrawingSizesAreStoredWithTheCacheAndReadAgainWhenTheFileChanges()
+    {
+        var path = WriteArt("room/halves.svg", TwoHalves);
+        var cacheDir = Path.Combine(dir, "cache");
+        Assert.Equal((200, 100), new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir)).GetSize("room/halves"));
+
+        // the same length and time of change: a later start takes the stored size, not the markup's
+        var stamp = File.GetLastWriteTimeUtc(path);
+        File.WriteAllText(path, TwoHalves.Replace("width='200'", "width='300'"));
+        File.SetLastWriteTimeUtc(path, stamp);
+        Assert.Equal((200, 100), new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir)).GetSize("room/halves"));
+
+        // a real change is read from the file, and stored in its turn
+        File.WriteAllText(path, TwoHalves.Replace("width='200'", "width='40'"));
+        File.SetLastWriteTimeUtc(path, stamp.AddSeconds(5));
+        Assert.Equal((40, 100), new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir)).GetSize("room/halves"));
+        File.SetLastWriteTimeUtc(path, stamp.AddSeconds(5));
+        var cache = new RasterCache(cacheDir);
+        Assert.Equal((40, 100), cache.KnownSize(path));
+        Assert.Null(cache.KnownSize(WriteArt("other.svg", TwoHalves)));
     }
 }

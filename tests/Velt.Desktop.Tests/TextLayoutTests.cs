@@ -90,4 +90,20 @@ public sealed class TextLayoutTests : IDisposable
         // all on one baseline
         Assert.Single(l.pieces.Select(p => p.baseline).Distinct());
     }
+
+    [Fact]
+    public void TextsTheLanguagesOwnFontHasReadNoOtherFontFile()
+    {
+        var english = Lay("Return to the main menu?", 400, 100);
+        Assert.Equal(1, fonts.FilesRead);   // DejaVu Sans alone
+        Lay("Progress will be lost.", 400, 100);
+        Assert.Equal(1, fonts.FilesRead);
+        // a character it lacks: the whole chain, the CJK font after it
+        var mixed = Lay("Menu 日本", 400, 100);
+        Assert.Equal(3, fonts.FilesRead);
+        Assert.NotSame(english.pieces[0].font, mixed.pieces[0].font);
+        Assert.True(mixed.pieces.Single(p => p.text == "日").width > 0);
+        Lay("メインメニュー", 400, 100, language: "Japanese");
+        Assert.Equal(5, fonts.FilesRead);   // its own chain: Droid Sans Fallback, then DejaVu Sans
+    }
 }

@@ -103,15 +103,24 @@ public sealed class ArtLibrary : ITextureLoader
     {
         var path = ResolvePath(key);
         if (path == null) return null;
+        bool svg = path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
+        if (svg && cache.KnownSize(path) is { } known) return known;
+        var size = ReadFileSize(path, svg);
+        if (svg) cache.RememberSize(path, size);
+        return size;
+    }
+
+    static (int, int) ReadFileSize(string path, bool svg)
+    {
         // the file's header says it without decoding the picture; the drawing is read only when the header cannot tell
         try
         {
             var head = SpriteCatalog.ReadPixelSize(path);
-            if (head != null) return head;
+            if (head != null) return head.Value;
         }
         catch (ContentException) { }
         var bytes = File.ReadAllBytes(path);
-        if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+        if (svg)
         {
             var (w, h) = SvgRaster.IntrinsicSize(bytes, path);
             return (Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)));

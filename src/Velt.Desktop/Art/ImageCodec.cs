@@ -43,13 +43,24 @@ public static class ImageCodec
     static int writes;
 
     /// <summary>Writes a PNG next to its final name first, so a reader never sees half a file.</summary>
-    public static void WritePng(string path, Pixels px)
+    public static void WritePng(string path, Pixels px) => WriteWhole(path, s => s.Write(EncodePng(px)));
+
+    /// <summary>Writes a file next to its final name first, then moves it there: a reader never sees half a file.</summary>
+    public static void WriteWhole(string path, Action<Stream> write)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         Directory.CreateDirectory(dir);
         // unique per writer: two threads may store the same picture at once
         var tmp = $"{path}.{Environment.ProcessId}.{Interlocked.Increment(ref writes)}.tmp";
-        File.WriteAllBytes(tmp, EncodePng(px));
-        File.Move(tmp, path, overwrite: true);
+        try
+        {
+            using (var f = File.Create(tmp)) write(f);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { }
+            throw;
+        }
     }
 }

@@ -4,7 +4,7 @@ namespace Velt.Desktop.Art;
 
 /// <summary>
 /// Rasterised SVG sprites on disk, keyed by the drawing's content hash and the pixel size, so a
-/// second start at the same resolution reads PNGs instead of drawing again.
+/// second start at the same resolution reads them back (<see cref="PixelFile"/>) instead of drawing again.
 /// </summary>
 public sealed class RasterCache
 {
@@ -54,7 +54,76 @@ public sealed class RasterCache
         return h ^ (h >> 33);
     }
 
-    public string PathFor(string hash, int w, int h) => Path.Combine(Folder, $"{hash}_{w}x{h}.png");
+    // ---- drawings' sizes ------------------------------------------------------------------------
+    // a drawing's size from its markup, kept by path, length and time of change: a start with a warm
+    // cache then parses no markup at all (nor loads the XML reader for it)
+    const string SizesFile = "sizes.tsv";
+    readonly object sizeLock = new();
+    Dictionary<string, (long length, long ticks, int w, int h)> sizes;
+
+    static (long length, long ticks) Stamp(string path)
+    {
+        var f = new FileInfo(path);
+        return f.Exists ? (f.Length, f.LastWriteTimeUtc.Ticks) : (-1, 0);
+    }
+
+    /// <summary>The size stored for the drawing at <paramref name="path"/> as it is now, or null.</summary>
+    public (int w, int h)? KnownSize(string path)
+    {
+        var (length, ticks) = Stamp(path);
+        if (length < 0) return null;
+        lock (sizeLock)
+        {
+            sizes ??= ReadSizes();
+            return sizes.TryGetValue(path, out var k) && k.length == length && k.ticks == ticks ? (k.w, k.h) : null;
+        }
+    }
+
+    /// <summary>Stores the size read from the drawing at <paramref name="path"/> for later starts.</summary>
+    public void RememberSize(string path, (int w, int h) size)
+    {
+        var (length, ticks) = Stamp(path);
+        if (length < 0) return;
+        lock (sizeLock)
+        {
+            sizes ??= ReadSizes();
+            if (sizes.TryGetValue(path, out var k) && k == (length, ticks, size.w, size.h)) return;
+            sizes[path] = (length, ticks, size.w, size.h);
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                File.AppendAllText(Path.Combine(Folder, SizesFile), $"{path}\t{length}\t{ticks}\t{size.w}\t{size.h}\n");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    Dictionary<string, (long, long, int, int)> ReadSizes()
+    {
+        var d = new Dictionary<string, (long, long, int, int)>(StringComparer.Ordinal);
+        var file = Path.Combine(Folder, SizesFile);
+        int lines = 0;
+        try
+        {
+            if (!File.Exists(file)) return d;
+            foreach (var line in File.ReadLines(file))
+            {
+                var p = line.Split('\t');
+                lines++;
+                // later lines win: a drawing changed since is stored again below its old size
+                if (p.Length == 5 && long.TryParse(p[1], out var len) && long.TryParse(p[2], out var t)
+                    && int.TryParse(p[3], out var w) && int.TryParse(p[4], out var h) && w > 0 && h > 0)
+                    d[p[0]] = (len, t, w, h);
+            }
+            // stale lines pile up as drawings change: written afresh when they are most of the file
+            if (lines > 2 * d.Count + 16)
+                File.WriteAllLines(file, d.Select(x => $"{x.Key}\t{x.Value.Item1}\t{x.Value.Item2}\t{x.Value.Item3}\t{x.Value.Item4}"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        return d;
+    }
+
+    public string PathFor(string hash, int w, int h) => Path.Combine(Folder, $"{hash}_{w}x{h}.px");
 
     /// <summary>Draws and stores the SVG at <paramref name="w"/> x <paramref name="h"/> unless the cache has it; true when it drew.</summary>
     public bool EnsureStored(byte[] svg, int w, int h, string what = "svg")
@@ -72,7 +141,7 @@ public sealed class RasterCache
         {
             try
             {
-                var cached = ImageCodec.Decode(File.ReadAllBytes(path), path);
+                var cached = PixelFile.Read(path);
                 if (cached.width == w && cached.height == h) return cached;
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException)
@@ -80,14 +149,30 @@ public sealed class RasterCache
                 // a damaged cache file is drawn again
             }
         }
-        var px = SvgRaster.Rasterize(svg, w, h, what);
-        Interlocked.Increment(ref rasterized);
-        onThisThread++;
-        try { ImageCodec.WritePng(path, px); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        Interlocked.Increment(ref drawing);
+        try
         {
-            Velt.Engine.Log.Warning($"art cache: cannot write {path}: {ex.Message}");
+            var px = SvgRaster.Rasterize(svg, w, h, what);
+            Interlocked.Increment(ref rasterized);
+            onThisThread++;
+            try { PixelFile.Write(path, px); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Velt.Engine.Log.Warning($"art cache: cannot write {path}: {ex.Message}");
+            }
+            return px;
         }
-        return px;
+        finally
+        {
+            // the last drawing of a batch: what the rasteriser held goes back
+            if (Interlocked.Decrement(ref drawing) == 0)
+            {
+                SvgRaster.ReleaseCaches();
+                Velt.Desktop.Host.MemoryTrim.AfterRasterising();
+            }
+        }
     }
+
+    /// <summary>Drawings being drawn now, on any thread.</summary>
+    static int drawing;
 }

@@ -35,6 +35,9 @@ public static class SvgRaster
         return s;
     }
 
+    /// <summary>Empties Skia's own caches (glyphs, masks, decoded images) that drawing filled.</summary>
+    public static void ReleaseCaches() => SKGraphics.PurgeAllCaches();
+
     /// <summary>Draws the SVG stretched to <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public static Pixels Rasterize(byte[] svg, int width, int height, string what = "svg")
     {

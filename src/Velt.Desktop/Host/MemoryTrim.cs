@@ -8,7 +8,8 @@ namespace Velt.Desktop.Host;
 /// a full collection that compacts the large-object heap, then glibc's trim of its freed pages (the
 /// rasteriser's and the software renderer's native allocations stay mapped otherwise). In the window
 /// the runtime makes no full collection of its own (<see cref="HoldFullCollections"/>), so none lands on a
-/// frame the player sees; <see cref="Check"/> still makes one if the heap grows far past the last.
+/// frame the player sees; <see cref="Check"/> still makes one if the heap grows far past the last, or
+/// once the rasteriser has drawn a batch of drawings (a cold art cache) and left their parsed trees behind.
 /// </summary>
 public static class MemoryTrim
 {
@@ -53,36 +54,94 @@ public static class MemoryTrim
     /// <summary>Whether collections are held for a scene's build.</summary>
     public static bool Holding => holding;
 
-    /// <summary>A full collection now when the heap has grown far since the last; true when it made one.</summary>
+    /// <summary>Set when drawings were rasterised since the last full collection: their parsed trees are garbage now.</summary>
+    static volatile bool artDrawn;
+    /// <summary>Growth past the last full collection that makes one once drawings were rasterised.</summary>
+    const long ArtGrowth = 24L << 20;
+
+    /// <summary>
+    /// A full collection now when the heap has grown far since the last, or somewhat once the rasteriser
+    /// has left its garbage (a start with a cold art cache); true when it made one.
+    /// </summary>
     public static bool Check()
     {
-        if (GC.GetTotalMemory(false) - heapAfter < MaxGrowth) return false;
+        long grown = GC.GetTotalMemory(false) - heapAfter;
+        if (grown < MaxGrowth && !(artDrawn && grown >= ArtGrowth)) return false;
         AfterSceneChange();
         return true;
     }
 
-    public static void AfterSceneChange()
+    /// <summary>
+    /// The rasteriser has drawn its last queued drawing: glibc's freed pages go back now, on the calling
+    /// worker thread, and the next <see cref="Check"/> may collect what the drawings left.
+    /// </summary>
+    public static void AfterRasterising()
     {
-        ReleaseCollections();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        heapAfter = GC.GetTotalMemory(false);
+        artDrawn = true;
+        TrimNative();
+    }
+
+    static void TrimNative()
+    {
         if (noTrim) return;
         try { malloc_trim(0); }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }   // not glibc
     }
 
+    public static void AfterSceneChange()
+    {
+        artDrawn = false;
+        ReleaseCollections();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        // aggressive: the free regions are decommitted too, not kept for the next room's allocations
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        heapAfter = GC.GetTotalMemory(false);
+        TrimNative();
+    }
+
     /// <summary>
     /// At the start, before the worker threads: glibc gives every thread that allocates an arena of its own,
-    /// whose freed pages stay mapped; two shared ones hold less between rooms.
+    /// whose freed pages stay mapped; two shared ones hold less between rooms. Blocks from four
+    /// megabytes up (the rooms' large textures in the software renderer, their decoded pictures) get
+    /// mappings of their own, which go back whole when freed: glibc's own threshold climbs after the
+    /// first large free and such blocks would then fragment the arenas room after room. (A lower bound
+    /// costs the software renderer time every drawn frame: it takes and frees large blocks per frame.)
     /// </summary>
     public static void FewArenas()
     {
         if (noTrim) return;
-        const int M_ARENA_MAX = -8;
-        try { mallopt(M_ARENA_MAX, 2); }
+        const int M_ARENA_MAX = -8, M_MMAP_THRESHOLD = -3;
+        try
+        {
+            mallopt(M_ARENA_MAX, 2);
+            mallopt(M_MMAP_THRESHOLD, 4 << 20);
+        }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }
     }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    /// <summary>
+    /// glibc's heap: bytes in use by native code (the rasteriser, the software renderer, fonts, sound) and
+    /// bytes it holds from the system (in use plus freed but still mapped); (-1, -1) when it cannot tell.
+    /// </summary>
+    public static (long inUse, long held) NativeHeap()
+    {
+        if (noTrim) return (-1, -1);
+        try
+        {
+            var m = mallinfo2();
+            return ((long)(m.uordblks + m.hblkhd), (long)(m.arena + m.hblkhd));
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return (-1, -1); }
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    static extern MallInfo2 mallinfo2();
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     static extern int malloc_trim(nuint pad);

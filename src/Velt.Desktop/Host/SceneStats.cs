@@ -65,13 +65,33 @@ public sealed class SceneStats
 
     public static string Line(string scene)
     {
-        static string MiB(long b) => (b / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
         var (sounds, soundBytes) = World.Current is { HasAudio: true } w ? w.Audio.LoadedBank?.Resident ?? (0, 0) : (0, 0);
         var (tex, texBytes) = Textures?.Invoke() ?? (0, -1);
-        long rss;
-        using (var p = Process.GetCurrentProcess()) rss = p.WorkingSet64;
+        var (native, nativeHeld) = MemoryTrim.NativeHeap();
+        var gc = GC.GetGCMemoryInfo();
+        var (rss, rssAnon) = Resident();
         return $"scene: {scene} sounds={sounds} sound-mib={MiB(soundBytes)} textures={tex}"
             + (texBytes >= 0 ? $" texture-mib={MiB(texBytes)}" : "")
-            + $" managed-mib={MiB(GC.GetTotalMemory(false))} rss-mib={MiB(rss)}";
+            + $" managed-mib={MiB(GC.GetTotalMemory(false))} gc-committed-mib={MiB(gc.TotalCommittedBytes)}"
+            + (native >= 0 ? $" native-mib={MiB(native)} native-held-mib={MiB(nativeHeld)}" : "")
+            + $" rss-mib={MiB(rss)}" + (rssAnon >= 0 ? $" rss-anon-mib={MiB(rssAnon)}" : "");
+    }
+
+    static string MiB(long b) => (b / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
+
+    /// <summary>Resident bytes of the process, and of them the anonymous ones (heaps, textures of a software renderer; -1 when unknown).</summary>
+    static (long rss, long anon) Resident()
+    {
+        long rss;
+        using (var p = Process.GetCurrentProcess()) rss = p.WorkingSet64;
+        long anon = -1;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("RssAnon:", StringComparison.Ordinal))
+                    anon = 1024 * long.Parse(line.AsSpan(8).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException) { }
+        return (rss, anon);
     }
 }

@@ -1,4 +1,7 @@
+using System.Text;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Velt.Engine;
 
 namespace Velt.Desktop.Rendering;
@@ -6,7 +9,9 @@ namespace Velt.Desktop.Rendering;
 /// <summary>
 /// Fonts for text by language, from the content's font table (a main font and fallbacks for the
 /// characters it lacks, a size factor and extra line spacing). With no table it uses the machine's
-/// DejaVu and Droid fonts. One FontStashSharp system per font chain, made on first use.
+/// DejaVu and Droid fonts. One FontStashSharp system per font chain, made on first use: a text
+/// whose characters the language's own fonts all have uses those alone, so the table's other
+/// fonts (a large CJK one for an English game) are read only when a text needs them.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -16,10 +21,12 @@ public sealed class FontLibrary : IDisposable
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
     };
 
+    /// <summary>Side of a glyph atlas page: a menu's texts fit one; a full page starts another.</summary>
+    public const int AtlasSide = 512;
+
     readonly FontTable table;
-    readonly Dictionary<string, byte[]> files = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, FontSystem> systems = new(StringComparer.OrdinalIgnoreCase);
-    readonly Dictionary<(string, string), (string chain, FontChoice choice)> chains = new();
+    readonly Dictionary<(string, string), (string own, string all, FontChoice choice)> chains = new();
     readonly List<string> systemFiles = new();
 
     public FontLibrary(FontTable table)
@@ -34,28 +41,48 @@ public sealed class FontLibrary : IDisposable
 
     public bool HasFonts => table.FontKeys.Any() || systemFiles.Count > 0;
 
-    byte[] Data(string path)
+    /// <summary>Font files read so far (each is read once per chain that uses it, then held by the rasteriser alone).</summary>
+    public int FilesRead { get; private set; }
+
+    /// <summary>The fonts each system was made with, to ask which characters they have.</summary>
+    readonly Dictionary<FontSystem, List<IFontSource>> sources = new();
+
+    /// <summary>The rasteriser's loader, keeping what it loads.</summary>
+    sealed class KeepingLoader(List<IFontSource> into) : IFontLoader
     {
-        if (!files.TryGetValue(path, out var d)) files[path] = d = File.Exists(path) ? File.ReadAllBytes(path) : null;
-        return d;
+        static readonly IFontLoader Stb = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
+
+        public IFontSource Load(byte[] data)
+        {
+            var s = Stb.Load(data);
+            into.Add(s);
+            return s;
+        }
     }
 
     FontSystem Build(IEnumerable<string> paths)
     {
-        var fs = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
+        var loaded = new List<IFontSource>();
+        var fs = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0,
+            TextureWidth = AtlasSide, TextureHeight = AtlasSide, FontLoader = new KeepingLoader(loaded),
+        });
+        sources[fs] = loaded;
         int n = 0;
         foreach (var p in paths)
         {
-            var d = Data(p);
-            if (d == null) { Log.Warning($"font file missing: {p}"); continue; }
-            fs.AddFont(d);
+            if (p == null || !File.Exists(p)) { Log.Warning($"font file missing: {p}"); continue; }
+            // the rasteriser copies the file into memory of its own: no copy is kept here
+            fs.AddFont(File.ReadAllBytes(p));
+            FilesRead++;
             n++;
         }
         if (n == 0) { fs.Dispose(); return null; }
         return fs;
     }
 
-    (string chain, FontChoice choice) Chain(string language, string fontKey)
+    (string own, string all, FontChoice choice) Chain(string language, string fontKey)
     {
         var k = (language ?? "", fontKey ?? "");
         if (chains.TryGetValue(k, out var c)) return c;
@@ -65,19 +92,26 @@ public sealed class FontLibrary : IDisposable
         if (choice.font != null && !keys.Contains(choice.font, StringComparer.OrdinalIgnoreCase)) keys.Add(choice.font);
         foreach (var f in choice.fallback)
             if (!keys.Contains(f, StringComparer.OrdinalIgnoreCase)) keys.Add(f);
+        var own = string.Join("|", keys);
         // every other font of the table last, so no script goes without glyphs
         foreach (var f in table.FontKeys)
             if (!keys.Contains(f, StringComparer.OrdinalIgnoreCase)) keys.Add(f);
-        var name = string.Join("|", keys);
-        return chains[k] = (name, choice);
+        return chains[k] = (own, string.Join("|", keys), choice);
+    }
+
+    FontSystem System(string chain)
+    {
+        if (!systems.TryGetValue(chain, out var fs)) systems[chain] = fs = chain.Length == 0 ? null : Build(chain.Split('|').Select(table.FileFor));
+        return fs;
     }
 
     /// <summary>
     /// The font for a text in <paramref name="language"/> (optionally naming a font key of the table) at
     /// <paramref name="pixelSize"/> before the language's size factor; null when there are no fonts.
-    /// <paramref name="lineSpacing"/> is the language's extra line spacing in font-size units.
+    /// <paramref name="lineSpacing"/> is the language's extra line spacing in font-size units. Given the
+    /// <paramref name="text"/>, the language's own fonts serve it when they have all its characters.
     /// </summary>
-    public SpriteFontBase Get(string language, string fontKey, float pixelSize, out float lineSpacing)
+    public SpriteFontBase Get(string language, string fontKey, float pixelSize, out float lineSpacing, string text = null)
     {
         lineSpacing = 0f;
         FontSystem fs;
@@ -88,18 +122,35 @@ public sealed class FontLibrary : IDisposable
         }
         else
         {
-            var (chain, choice) = Chain(language, fontKey);
+            var (own, all, choice) = Chain(language, fontKey);
             size *= choice.size;
             lineSpacing = choice.lineSpacing;
-            if (!systems.TryGetValue(chain, out fs)) systems[chain] = fs = Build(chain.Split('|').Select(table.FileFor));
+            fs = null;
+            if (text != null && own != all && System(own) is { } o && Covers(sources[o], text)) fs = o;
+            fs ??= System(all);
         }
         // whole pixel sizes keep the glyph atlas small
         return fs?.GetFont(MathF.Max(1f, MathF.Round(size)));
+    }
+
+    /// <summary>Whether one of the system's fonts has every character of <paramref name="text"/> (spaces and controls aside).</summary>
+    static bool Covers(List<IFontSource> fonts, string text)
+    {
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(r) || Rune.IsControl(r)) continue;
+            bool found = false;
+            foreach (var src in fonts)
+                if (src.GetGlyphId(r.Value) != null) { found = true; break; }
+            if (!found) return false;
+        }
+        return true;
     }
 
     public void Dispose()
     {
         foreach (var s in systems.Values) s?.Dispose();
         systems.Clear();
+        sources.Clear();
     }
 }

@@ -54,7 +54,7 @@ public sealed class TextLayout
         foreach (var run in runs)
         {
             int size = run.size > 0 ? run.size : t.fontSize;
-            var font = fonts.Get(language, t.font == "default" ? null : t.font, size * ps, out extra);
+            var font = fonts.Get(language, t.font == "default" ? null : t.font, size * ps, out extra, plain.Substring(run.start, run.length));
             if (font == null) return;
             int i = run.start, end = run.start + run.length;
             while (i < end)

@@ -22,15 +22,30 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         public Task<Pixels> pending;
         public float pendingScale;
         public bool missing;
-        /// <summary>The atlas page of the plain picture (-1: a texture of its own) and where on it the picture lies.</summary>
+        /// <summary>The atlas page of the plain picture (-1: a texture of its own), its set of pages, and where on it the picture lies.</summary>
         public int page = -1;
+        public Atlas atlas;
+        /// <summary>The key it was first asked by (to read it again), and the pixels it takes on its page.</summary>
+        public string key;
+        public long area;
         public UvMap map = UvMap.Whole;
         /// <summary>The plain picture is small and has no see-through pixel.</summary>
         public bool opaque;
     }
 
-    readonly AtlasPacker packer = new();
-    readonly List<Texture2D> pages = new();
+    /// <summary>Side of an atlas page: a room's or the menu's small pictures mostly fit one; more start another.</summary>
+    public const int AtlasPageSide = 512;
+    /// <summary>A set of atlas pages.</summary>
+    sealed class Atlas
+    {
+        public readonly AtlasPacker packer = new(AtlasPageSide);
+        public readonly List<Texture2D> pages = new();
+    }
+
+    // the persistent objects' pictures and the scenes' ones on pages of their own: a page then goes
+    // with the scene that filled it instead of staying for one picture of the managers
+    readonly Atlas kept = new(), scenes = new();
+    AtlasPacker packer => scenes.packer;
 
     /// <summary>Off to give every picture a texture of its own (for comparing).</summary>
     public static bool UseAtlas = Environment.GetEnvironmentVariable("VELT_NO_ATLAS") is not { Length: > 0 };
@@ -83,7 +98,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         map = UvMap.Whole;
         if (key == null) return null;
         var id = Usage.PictureOf(key);
-        if (!entries.TryGetValue(id, out var e)) entries[id] = e = new Entry();
+        if (!entries.TryGetValue(id, out var e)) entries[id] = e = new Entry { key = key };
         Usage.TouchPicture(id);
         var t = e.tex[(int)v];
         if (v == TextureVariant.Normal) map = e.map;
@@ -110,7 +125,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         if (v == TextureVariant.Normal) e.opaque = packer.Fits(px.width, px.height) && Opaque(px);
         if (v == TextureVariant.Normal && UseAtlas && packer.Fits(px.width, px.height))
         {
-            t = OnPage(e, px);
+            t = OnPage(e, px, Usage.IsPersistent(id) ? kept : scenes);
             map = e.map;
         }
         else
@@ -138,10 +153,11 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     }
 
     /// <summary>Puts a small picture on an atlas page, with its edge repeated around it.</summary>
-    Texture2D OnPage(Entry e, Pixels px)
+    Texture2D OnPage(Entry e, Pixels px, Atlas atlas)
     {
-        var (page, x, y) = packer.Place(px.width, px.height, out bool fresh);
-        int size = packer.PageSize;
+        var (page, x, y) = atlas.packer.Place(px.width, px.height, out bool fresh);
+        int size = atlas.packer.PageSize;
+        var pages = atlas.pages;
         while (pages.Count <= page) pages.Add(null);
         if (fresh || pages[page] == null)
         {
@@ -154,6 +170,8 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         var block = Bordered(px, g);
         tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(x - g, y - g, px.width + 2 * g, px.height + 2 * g), block, 0, block.Length);
         e.page = page;
+        e.atlas = atlas;
+        e.area = (long)(px.width + 2 * g) * (px.height + 2 * g);
         e.map = new UvMap(x / (float)size, y / (float)size, px.width / (float)size, px.height / (float)size);
         return tex;
     }
@@ -202,7 +220,7 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         foreach (var key in keys)
         {
             var id = Usage.PictureOf(key);
-            if (!entries.TryGetValue(id, out var e)) entries[id] = e = new Entry();
+            if (!entries.TryGetValue(id, out var e)) entries[id] = e = new Entry { key = key };
             if (e.tex[0] != null || e.missing || e.pixels != null || (e.pending != null && e.pendingScale == scale)) continue;
             if (art.ResolvePath(key) == null) continue;
             // the size is read here, so the worker only reads the picture
@@ -285,10 +303,19 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         }, TaskScheduler.Default);
     }
 
-    /// <summary>After a new scene's first frames: releases the textures that no loaded scene uses.</summary>
-    public int ReleaseUnused()
+    /// <summary>
+    /// Releases the textures that no loaded scene uses: right after a scene load, and again after its
+    /// first frames (<paramref name="settled"/>), with what the objects show by then.
+    /// </summary>
+    public int ReleaseUnused(bool settled = false)
     {
+        if (settled) Usage.MarkSettled();
         int n = 0;
+        if (settled)
+        {
+            n += Repack(kept);
+            n += Repack(scenes);
+        }
         foreach (var id in Usage.TakeUnused(dropList))
         {
             if (!entries.TryGetValue(id, out var e)) continue;
@@ -299,12 +326,41 @@ public sealed class TextureStore : ITextureLoader, IDisposable
         return n;
     }
 
+    readonly List<string> repack = new();
+
+    /// <summary>
+    /// When what is left on a set's pages would fit on fewer of them (pictures released one by one leave
+    /// pages mostly empty), releases those pictures and reads them again onto fresh pages in the covered
+    /// frames that follow; returns how many it released.
+    /// </summary>
+    int Repack(Atlas atlas)
+    {
+        int live = 0;
+        foreach (var p in atlas.pages) if (p != null) live++;
+        if (live < 2) return 0;
+        long used = 0;
+        foreach (var e in entries.Values) if (e.atlas == atlas && e.page >= 0) used += e.area;
+        long side = atlas.packer.PageSize;
+        // shelves pack about half a page: repack only when that still saves a page
+        if (2 * used > (live - 1) * side * side) return 0;
+        repack.Clear();
+        foreach (var e in entries.Values)
+        {
+            if (e.atlas != atlas || e.page < 0) continue;
+            Release(e);
+            repack.Add(e.key);
+        }
+        Prepare(repack);
+        return repack.Count;
+    }
+
     void Release(Entry e)
     {
         if (e.page >= 0)
         {
             // a picture on a page: the page goes with its last picture
-            if (packer.Free(e.page))
+            var pages = e.atlas.pages;
+            if (e.atlas.packer.Free(e.page))
             {
                 var pt = pages[e.page];
                 Alive--;
@@ -333,8 +389,11 @@ public sealed class TextureStore : ITextureLoader, IDisposable
     public void Dispose()
     {
         foreach (var e in entries.Values) Release(e);
-        foreach (var p in pages) p?.Dispose();
-        pages.Clear();
+        foreach (var a in new[] { kept, scenes })
+        {
+            foreach (var p in a.pages) p?.Dispose();
+            a.pages.Clear();
+        }
         entries.Clear();
         White.Dispose();
     }

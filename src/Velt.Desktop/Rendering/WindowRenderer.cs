@@ -293,7 +293,7 @@ public sealed partial class WindowRenderer : IDisposable
         if (sceneJustLoaded && ++framesSinceLoad >= 2)
         {
             sceneJustLoaded = false;
-            int n = Textures.ReleaseUnused();
+            int n = Textures.ReleaseUnused(settled: true);
             if (n > 0) Log.Debug($"released {n} textures the new scene does not use");
         }
     }
