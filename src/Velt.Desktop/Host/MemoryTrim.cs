@@ -101,22 +101,16 @@ public static class MemoryTrim
 
     /// <summary>
     /// At the start, before the worker threads: glibc gives every thread that allocates an arena of its own,
-    /// whose freed pages stay mapped; two shared ones hold less between rooms. Blocks from four
-    /// megabytes up (the rooms' large textures in the software renderer, their decoded pictures) get
-    /// mappings of their own, which go back whole when freed: glibc's own threshold climbs after the
-    /// first large free and such blocks would then fragment the arenas room after room. (A lower bound
-    /// costs the software renderer time every drawn frame: it takes and frees large blocks per frame.)
+    /// whose freed pages stay mapped; two shared ones hold less between rooms. The heap's thresholds are
+    /// set with it (<see cref="Host.NativeHeap.KeepFreedTop"/>).
     /// </summary>
     public static void FewArenas()
     {
         if (noTrim) return;
-        const int M_ARENA_MAX = -8, M_MMAP_THRESHOLD = -3;
-        try
-        {
-            mallopt(M_ARENA_MAX, 2);
-            mallopt(M_MMAP_THRESHOLD, 4 << 20);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; }
+        const int M_ARENA_MAX = -8;
+        try { mallopt(M_ARENA_MAX, 2); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { noTrim = true; return; }
+        Host.NativeHeap.KeepFreedTop();
     }
 
     [StructLayout(LayoutKind.Sequential)]

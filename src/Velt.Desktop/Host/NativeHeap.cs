@@ -6,7 +6,10 @@ namespace Velt.Desktop.Host;
 /// The C heap's hold on freed memory. glibc hands the top of its heap back to the system once 128 KiB
 /// lie free there, and software GL frees and takes back about that much in every frame it draws: each
 /// frame then pays for fresh pages (faults, and with its many threads a flush on every core). Kept a
-/// few MiB, the heap reuses them.
+/// few MiB, the heap reuses them. Blocks from four megabytes up (the rooms' large textures in the
+/// software renderer, their decoded pictures) get mappings of their own, which go back whole when
+/// freed: glibc's own threshold climbs after the first large free and such blocks would then fragment
+/// the arenas room after room (a lower bound costs the software renderer time every drawn frame).
 /// </summary>
 public static partial class NativeHeap
 {

@@ -54,7 +54,6 @@ public sealed class VeltGame : Microsoft.Xna.Framework.Game
     {
         session = Join(building);
         this.screen = screen;
-        NativeHeap.KeepFreedTop();
         // read while the window opens
         AudioSystem.LoadBankSoon();
         var o = session.Options;
