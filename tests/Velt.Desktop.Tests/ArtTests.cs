@@ -66,6 +66,26 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void WritingTheCacheDropsThePicturesOfTheEarlierFormatOnly()
+    {
+        WriteArt("room/halves.svg", TwoHalves);
+        var cacheDir = Path.Combine(dir, "cache");
+        Directory.CreateDirectory(cacheDir);
+        var old = Path.Combine(cacheDir, "0123456789abcdef0123_133x67.png");
+        var other = Path.Combine(cacheDir, "notes.png");
+        File.WriteAllText(old, "old");
+        File.WriteAllText(other, "kept");
+        var lib = new ArtLibrary(Path.Combine(dir, "art"), new RasterCache(cacheDir));
+        // reading alone changes nothing; the first write clears the old pictures
+        Assert.Null(lib.GetSize("room/none"));
+        Assert.True(File.Exists(old));
+        lib.LoadPixels("room/halves", 1f);
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(other));
+        Assert.Single(Directory.GetFiles(cacheDir, "*.px"));
+    }
+
+    [Fact]
     public void CacheKeysStayTheSameForADrawingAndDifferForNearlyTheSameOnes()
     {
         var svg = Encoding.UTF8.GetBytes(TwoHalves);

@@ -123,6 +123,22 @@ public sealed class RasterCache
         return d;
     }
 
+    // the cache's pictures as earlier versions of the game stored them
+    static readonly System.Text.RegularExpressions.Regex OldFormat = new(@"^[0-9a-f]{20}_\d+x\d+\.png$");
+    int oldDropped;
+
+    /// <summary>Once a run, as the cache is written to: the pictures of the earlier format go (they are never read again).</summary>
+    void DropOldFormat()
+    {
+        if (Interlocked.Exchange(ref oldDropped, 1) != 0) return;
+        foreach (var f in Directory.EnumerateFiles(Folder, "*.png"))
+            if (OldFormat.IsMatch(Path.GetFileName(f)))
+            {
+                try { File.Delete(f); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
+    }
+
     public string PathFor(string hash, int w, int h) => Path.Combine(Folder, $"{hash}_{w}x{h}.px");
 
     /// <summary>Draws and stores the SVG at <paramref name="w"/> x <paramref name="h"/> unless the cache has it; true when it drew.</summary>
@@ -155,7 +171,11 @@ public sealed class RasterCache
             var px = SvgRaster.Rasterize(svg, w, h, what);
             Interlocked.Increment(ref rasterized);
             onThisThread++;
-            try { PixelFile.Write(path, px); }
+            try
+            {
+                PixelFile.Write(path, px);
+                DropOldFormat();
+            }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Velt.Engine.Log.Warning($"art cache: cannot write {path}: {ex.Message}");

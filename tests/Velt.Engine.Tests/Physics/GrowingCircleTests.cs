@@ -25,6 +25,18 @@ public class GrowingCircleTests
     [InlineData(true)]
     public void GrowingRingsMeetOnTheStepTheyOverlapAndGrowWithoutAllocating(bool rightFirst)
     {
+        // a first pass compiles every path the growing takes (the compiler's own strings land on this
+        // thread's count), the second is counted
+        Grow(rightFirst, count: false);
+        int met = Grow(rightFirst, count: true);
+        // scale 0.2 + 0.1 n: radius 0.1 + 0.05 n reaches 3 (a touch, within the contact skin) at n = 58
+        Assert.InRange(met, 58, 59);
+        Assert.Contains("A.TriggerEnter2D(B)", Rec.Log);
+        Assert.Contains("B.TriggerEnter2D(A)", Rec.Log);
+    }
+
+    static int Grow(bool rightFirst, bool count)
+    {
         using var tw = P.World();
         var (a, b) = rightFirst ? (Ring("B", 3f), Ring("A", -3f)) : (Ring("A", -3f), Ring("B", 3f));
         P.Steps(tw.World, 2);
@@ -36,13 +48,10 @@ public class GrowingCircleTests
         {
             if (step == 10) before = GC.GetAllocatedBytesForCurrentThread();
             foreach (var t in rings) t.localScale += grow;
-            if (step == 40) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);   // 30 steps of growing
+            if (step == 40 && count) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);   // 30 steps of growing
             P.Steps(tw.World, 1);
             if (Rec.Log.Count > 0) met = step;
         }
-        // scale 0.2 + 0.1 n: radius 0.1 + 0.05 n reaches 3 (a touch, within the contact skin) at n = 58
-        Assert.InRange(met, 58, 59);
-        Assert.Contains("A.TriggerEnter2D(B)", Rec.Log);
-        Assert.Contains("B.TriggerEnter2D(A)", Rec.Log);
+        return met;
     }
 }
